@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Security;
+
+namespace RotorRaid.Engine.Storage;
+
+/// <summary>
+/// The saved-progress store: values live in memory and are written to <c>prefs.json</c> in the data
+/// directory on <see cref="Save"/>. Saving is atomic and keeps the previous file as
+/// <c>prefs.json.bak</c>; a damaged file found at start-up is moved aside and the backup is used.
+/// Storage trouble is reported on the diagnostics writer and never thrown at the caller.
+/// </summary>
+public sealed class JsonFilePreferenceStore : IPreferenceStore
+{
+    /// <summary>Name of the preference file inside the data directory.</summary>
+    public const string FileName = "prefs.json";
+
+    private readonly string _tempPath;
+    private readonly string _backupPath;
+    private readonly TextWriter _diagnostics;
+    private readonly TimeProvider _time;
+    private PreferenceTable _table = new();
+
+    /// <summary>Opens the store in <paramref name="dataDirectory"/>, loading any saved values.</summary>
+    /// <param name="dataDirectory">Folder that holds <c>prefs.json</c>; created on the first save if missing.</param>
+    /// <param name="diagnostics">Where warnings go; defaults to <see cref="Console.Error"/>.</param>
+    /// <exception cref="ArgumentNullException"><paramref name="dataDirectory"/> is null.</exception>
+    /// <exception cref="ArgumentException"><paramref name="dataDirectory"/> is empty or not a valid path.</exception>
+    public JsonFilePreferenceStore(string dataDirectory, TextWriter? diagnostics = null)
+        : this(dataDirectory, diagnostics, TimeProvider.System)
+    {
+    }
+
+    internal JsonFilePreferenceStore(string dataDirectory, TextWriter? diagnostics, TimeProvider time)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        ArgumentNullException.ThrowIfNull(time);
+        DataDirectory = Path.GetFullPath(dataDirectory);
+        FilePath = Path.Combine(DataDirectory, FileName);
+        _tempPath = FilePath + ".tmp";
+        _backupPath = FilePath + ".bak";
+        _diagnostics = diagnostics ?? Console.Error;
+        _time = time;
+        Load();
+    }
+
+    /// <summary>Full path of the data directory.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Full path of <c>prefs.json</c>, for messages shown to the player.</summary>
+    public string FilePath { get; }
+
+    /// <inheritdoc />
+    public int GetInt(string key) => _table.GetInt(key);
+
+    /// <inheritdoc />
+    public float GetFloat(string key) => _table.GetFloat(key);
+
+    /// <inheritdoc />
+    public void SetInt(string key, int value) => _table.SetInt(key, value);
+
+    /// <inheritdoc />
+    public void SetFloat(string key, float value) => _table.SetFloat(key, value);
+
+    /// <inheritdoc />
+    public bool HasKey(string key) => _table.HasKey(key);
+
+    /// <summary>
+    /// Writes all values to <c>prefs.json</c>: the new contents go to <c>prefs.json.tmp</c>, are
+    /// flushed to disk, and then replace the old file, which is kept as <c>prefs.json.bak</c>.
+    /// On failure a warning is written to diagnostics and the values stay in memory.
+    /// </summary>
+    public void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataDirectory);
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                PreferenceFile.Write(stream, _table);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(FilePath))
+                File.Replace(_tempPath, FilePath, _backupPath, ignoreMetadataErrors: true);
+            else
+                File.Move(_tempPath, FilePath);
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            TryDeleteFile(_tempPath);
+            Warn($"could not save progress to '{FilePath}': {ex.Message} Changes are kept in memory for now.");
+        }
+    }
+
+    private void Load()
+    {
+        // A temp file is only ever a half-finished save; the real file is untouched by it.
+        TryDeleteFile(_tempPath);
+
+        if (File.Exists(FilePath))
+        {
+            if (TryRead(FilePath, out var table, out var error))
+            {
+                _table = table;
+                return;
+            }
+
+            var problem = $"saved progress file '{FilePath}' is damaged ({error}); {MoveAside()}";
+            if (!File.Exists(_backupPath))
+                Warn(problem + "; no backup found, starting with empty progress.");
+            else if (TryRead(_backupPath, out var backup, out var backupError))
+            {
+                _table = backup;
+                Warn(problem + $"; restored the backup '{_backupPath}'.");
+            }
+            else
+                Warn(problem + $"; the backup '{_backupPath}' is unusable too ({backupError}), starting with empty progress.");
+            return;
+        }
+
+        // No main file but a backup: the file was removed by hand or lost mid-save. The backup is
+        // the player's last good progress, so use it rather than silently starting over.
+        if (File.Exists(_backupPath))
+        {
+            if (TryRead(_backupPath, out var backup, out var backupError))
+            {
+                _table = backup;
+                Warn($"saved progress file '{FilePath}' is missing; restored the backup '{_backupPath}'.");
+            }
+            else
+                Warn($"saved progress file '{FilePath}' is missing and the backup '{_backupPath}' is unusable ({backupError}); starting with empty progress.");
+        }
+    }
+
+    private static bool TryRead(string path, out PreferenceTable table, out string error)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            table = new PreferenceTable();
+            error = $"could not be read: {ex.Message}";
+            return false;
+        }
+        return PreferenceFile.TryParse(bytes, out table, out error);
+    }
+
+    /// <summary>Moves the damaged file out of the way and says where it went.</summary>
+    private string MoveAside()
+    {
+        var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = $"{FilePath}.corrupt-{stamp}";
+        try
+        {
+            var target = baseName;
+            for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
+                target = $"{baseName}-{n}";
+            File.Move(FilePath, target);
+            return $"kept it as '{target}'";
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            return $"could not move it aside ({ex.Message})";
+        }
+    }
+
+    private static void TryDeleteFile(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            // Harmless: a stale temp file is overwritten by the next save.
+        }
+    }
+
+    private static bool IsStorageFailure(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException;
+
+    private void Warn(string message)
+    {
+        try
+        {
+            _diagnostics.WriteLine("warning: " + message);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to report to; the game carries on.
+        }
+    }
+}
