@@ -1,0 +1,45 @@
+namespace RotorRaid.Engine;
+
+/// <summary>Something a routine can wait for by yielding it.</summary>
+public abstract class YieldInstruction
+{
+}
+
+/// <summary>Waits a number of seconds of game time (scaled by the time scale).</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    /// <summary>Seconds of game time to wait.</summary>
+    public float seconds { get; }
+
+    /// <summary>Creates a wait of <paramref name="seconds"/> of game time.</summary>
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+}
+
+/// <summary>Waits a number of real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    /// <summary>Real seconds to wait.</summary>
+    public float seconds { get; }
+
+    /// <summary>Creates a wait of <paramref name="seconds"/> real seconds.</summary>
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+}
+
+/// <summary>Waits until the end of the current frame, after drawing.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+}
+
+/// <summary>Waits until the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}
+
+/// <summary>Waits, one frame at a time, until a condition holds.</summary>
+public sealed class WaitUntil : YieldInstruction
+{
+    internal readonly Func<bool> predicate;
+
+    /// <summary>Creates a wait for <paramref name="predicate"/> to become true.</summary>
+    public WaitUntil(Func<bool> predicate) => this.predicate = predicate;
+}
