@@ -1,1 +1,69 @@
-return 0;
+using System.CommandLine;
+using RotorRaid.Desktop.Cli;
+using RotorRaid.Desktop.Headless;
+using RotorRaid.Desktop.Hosting;
+using RotorRaid.Desktop.Replay;
+using RotorRaid.Engine;
+using RotorRaid.Services.Settings;
+
+namespace RotorRaid.Desktop;
+
+/// <summary>The executable: parse the options, open a session, run it headless or in a window.</summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        RootCommand root = CommandLine.Build();
+        ParseResult parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var error in parse.Errors) Console.Error.WriteLine($"rotorraid: {error.Message}");
+            Console.Error.WriteLine("Try 'RotorRaid --help'.");
+            return CommandLine.UsageError;
+        }
+        if (parse.Action != null && parse.CommandResult.Command == root && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            return parse.Invoke();
+        }
+        return Run(CommandLine.Read(parse));
+    }
+
+    public static int Run(RunOptions options)
+    {
+        IInputSource? input = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                input = new ScriptedInputSource(ReplayFile.Read(options.ReplayPath), 1080, 1920);
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"rotorraid: {e.Message}");
+                return CommandLine.UsageError;
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"rotorraid: cannot read replay: {e.Message}");
+                return CommandLine.UsageError;
+            }
+        }
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Open(options, input, null);
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine($"rotorraid: {e.Message}");
+            return CommandLine.UsageError;
+        }
+
+        using (session)
+        {
+            if (options.Headless) return new HeadlessRunner(session).Run();
+            return WindowLauncher.Run(session);
+        }
+    }
+}

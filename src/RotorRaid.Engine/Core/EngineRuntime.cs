@@ -90,6 +90,9 @@ public sealed partial class EngineRuntime
     /// <summary>The host's renderer; null in headless runs.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>The global audio pause; the audio back end silences every source while it is set.</summary>
+    public bool AudioPaused { get; set; }
+
     /// <summary>True once game code asked to quit.</summary>
     public bool QuitRequested => quitRequested;
 

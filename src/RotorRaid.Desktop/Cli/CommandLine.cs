@@ -1,0 +1,85 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using RotorRaid.Engine;
+
+namespace RotorRaid.Desktop.Cli;
+
+/// <summary>The executable's options and their parsing into <see cref="RunOptions"/>.</summary>
+internal static class CommandLine
+{
+    /// <summary>Exit code for a bad option, replay or settings file.</summary>
+    public const int UsageError = 2;
+
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as possible." };
+    private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "Quit after this many seconds of play." };
+    private static readonly Option<int?> FramesOption = new("--frames") { Description = "Quit after this many frames." };
+    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder of the saved progress, analytics and settings override." };
+    private static readonly Option<int?> LevelOption = new("--level") { Description = "Store this level as the one to play, then boot as usual." };
+    private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers and the advertisement simulation." };
+    private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone, desktop or editor.", DefaultValueFactory = _ => "phone" };
+    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Feed scripted input from a JSON-lines file." };
+    private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
+    private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the player's input to a replay file." };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the window as PNG after --seconds, then quit." };
+
+    static CommandLine()
+    {
+        PlatformOption.AcceptOnlyFromAmong("phone", "desktop", "editor");
+        SecondsOption.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is < 0 or double.NaN) r.AddError("--seconds must be 0 or more."); });
+        FramesOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be 0 or more."); });
+        LevelOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more."); });
+        WindowOption.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } w && ParseWindow(w) == null) r.AddError($"--window takes WIDTHxHEIGHT, e.g. 540x960 (got '{w}')."); });
+        ScreenshotOption.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() != null && r.Parent is CommandResult c && c.GetResult(HeadlessOption)?.GetValueOrDefault<bool>() == true)
+                r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+        });
+    }
+
+    /// <summary>The root command with every option, for parsing and help.</summary>
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, WindowOption, RecordOption, ScreenshotOption })
+        {
+            root.Options.Add(o);
+        }
+        return root;
+    }
+
+    /// <summary>Reads the options of a successful parse.</summary>
+    public static RunOptions Read(ParseResult result)
+    {
+        (int w, int h) = ParseWindow(result.GetValue(WindowOption) ?? "540x960")!.Value;
+        return new RunOptions
+        {
+            Headless = result.GetValue(HeadlessOption),
+            Seconds = result.GetValue(SecondsOption),
+            Frames = result.GetValue(FramesOption),
+            DataDir = Path.GetFullPath(result.GetValue(DataDirOption) ?? RunOptions.DefaultDataDir()),
+            Level = result.GetValue(LevelOption),
+            Seed = result.GetValue(SeedOption),
+            Platform = result.GetValue(PlatformOption) switch
+            {
+                "desktop" => RuntimePlatform.Desktop,
+                "editor" => RuntimePlatform.Editor,
+                _ => RuntimePlatform.Android,
+            },
+            ReplayPath = result.GetValue(ReplayOption),
+            WindowWidth = w,
+            WindowHeight = h,
+            RecordPath = result.GetValue(RecordOption),
+            ScreenshotPath = result.GetValue(ScreenshotOption),
+        };
+    }
+
+    private static (int w, int h)? ParseWindow(string text)
+    {
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        return w is >= 90 and <= 8192 && h is >= 160 and <= 8192 ? (w, h) : null;
+    }
+}

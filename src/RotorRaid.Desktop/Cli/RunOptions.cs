@@ -1,0 +1,30 @@
+using RotorRaid.Engine;
+
+namespace RotorRaid.Desktop.Cli;
+
+/// <summary>How one run of the game was asked for on the command line.</summary>
+internal sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public string DataDir { get; init; } = DefaultDataDir();
+    public int? Level { get; init; }
+    public int Seed { get; init; }
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
+    public string? ReplayPath { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public string? RecordPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The player's data folder by platform convention ($XDG_DATA_HOME/RotorRaid on Linux).</summary>
+    public static string DefaultDataDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        return Path.Combine(root, "RotorRaid");
+    }
+}

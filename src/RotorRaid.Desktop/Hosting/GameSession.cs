@@ -1,0 +1,87 @@
+using RotorRaid.Desktop.Cli;
+using RotorRaid.Engine;
+using RotorRaid.Engine.Storage;
+using RotorRaid.Game.Content;
+using RotorRaid.Game.LevelFlow;
+using RotorRaid.Services.Ads;
+using RotorRaid.Services.Analytics;
+using RotorRaid.Services.Settings;
+
+namespace RotorRaid.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, whatever hosts it: the checked settings, the saved progress store, the
+/// analytics sink, the simulated ad network and the engine runtime with the game's scenes installed.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private GameSession(RunOptions options, GameSettings settings, JsonFilePreferenceStore prefs,
+        JsonLinesAnalyticsSink analytics, SimulatedAdNetwork ads, EngineRuntime runtime)
+    {
+        Options = options;
+        Settings = settings;
+        Prefs = prefs;
+        Analytics = analytics;
+        Ads = ads;
+        Runtime = runtime;
+    }
+
+    public RunOptions Options { get; }
+    public GameSettings Settings { get; }
+    public JsonFilePreferenceStore Prefs { get; }
+    public JsonLinesAnalyticsSink Analytics { get; }
+    public SimulatedAdNetwork Ads { get; }
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>
+    /// Opens a session. Throws <see cref="SettingsException"/> for a bad settings file.
+    /// </summary>
+    public static GameSession Open(RunOptions options, IInputSource? input, IPlatformServices? platform)
+    {
+        GameSettings settings = SettingsLoader.Load(
+            Path.Combine(AppContext.BaseDirectory, SettingsLoader.FileName),
+            Path.Combine(options.DataDir, SettingsLoader.FileName));
+        Directory.CreateDirectory(options.DataDir);
+        var prefs = new JsonFilePreferenceStore(options.DataDir);
+        if (options.Level is int level)
+        {
+            // As the level chooser does: the boot scene then loads this level.
+            prefs.SetInt(StoreKeys.LevelNumber, level);
+            prefs.Save();
+        }
+        var analytics = new JsonLinesAnalyticsSink(options.DataDir);
+        var ads = new SimulatedAdNetwork(settings.ToAdSimulation(options.Seed)) { AutoComplete = options.Headless };
+        var runtime = new EngineRuntime(new EngineOptions
+        {
+            platform = options.Platform,
+            prefs = prefs,
+            seed = options.Seed,
+            input = input,
+            platformServices = platform,
+        });
+        runtime.AddSystem(settings);
+        runtime.AddSystem(analytics);
+        runtime.AddSystem(ads);
+        GameContent.Install(runtime);
+        return new GameSession(options, settings, prefs, analytics, ads, runtime);
+    }
+
+    /// <summary>
+    /// Advances the session by one frame of <paramref name="realSeconds"/>. While a full-screen
+    /// advertisement covers the game, the game's frames do not run, as a phone app pauses under one.
+    /// </summary>
+    /// <returns>True when a game frame ran.</returns>
+    public bool Frame(float realSeconds)
+    {
+        Ads.Tick(realSeconds);
+        if (Ads.IsOverlayOpen) return false;
+        Runtime.RunFrame(realSeconds);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Prefs.Save();
+        Analytics.Dispose();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using RotorRaid.Engine;
+
+namespace RotorRaid.Desktop.Replay;
+
+/// <summary>A replay line that cannot be read; names the file and the line.</summary>
+internal sealed class ReplayFormatException(string message) : Exception(message);
+
+/// <summary>
+/// The replay format: JSON lines <c>{"frame": N, "type": "down"|"move"|"up"|"key", "x": 0..1, "y": 0..1, "key": "Space"}</c>.
+/// Blank lines are skipped; anything else that does not fit is an error with its line number.
+/// </summary>
+internal static class ReplayFile
+{
+    public static List<ReplayEvent> Read(string path)
+    {
+        using var reader = new StreamReader(path, Encoding.UTF8);
+        return Read(reader, path);
+    }
+
+    public static List<ReplayEvent> Read(TextReader reader, string name)
+    {
+        var events = new List<ReplayEvent>();
+        int lineNumber = 0;
+        int lastFrame = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            lineNumber++;
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            ReplayEvent e;
+            try
+            {
+                e = ParseLine(line);
+            }
+            catch (JsonException ex)
+            {
+                throw new ReplayFormatException($"{name}:{lineNumber}: not a JSON object ({ex.Message})");
+            }
+            catch (FormatException ex)
+            {
+                throw new ReplayFormatException($"{name}:{lineNumber}: {ex.Message}");
+            }
+            if (e.Frame < lastFrame)
+                throw new ReplayFormatException($"{name}:{lineNumber}: frame {e.Frame} comes after frame {lastFrame}; lines must be in frame order");
+            lastFrame = e.Frame;
+            events.Add(e);
+        }
+        return events;
+    }
+
+    private static ReplayEvent ParseLine(string line)
+    {
+        using JsonDocument doc = JsonDocument.Parse(line);
+        JsonElement root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("a line must be a JSON object");
+
+        int? frame = null;
+        string? type = null;
+        float? x = null, y = null;
+        string? key = null;
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "frame":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int f) || f < 1)
+                        throw new FormatException("\"frame\" must be a whole number of 1 or more");
+                    frame = f;
+                    break;
+                case "type":
+                    type = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw new FormatException("\"type\" must be a string");
+                    break;
+                case "x":
+                    x = Fraction(p);
+                    break;
+                case "y":
+                    y = Fraction(p);
+                    break;
+                case "key":
+                    key = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw new FormatException("\"key\" must be a string");
+                    break;
+                default:
+                    throw new FormatException($"unknown field \"{p.Name}\"");
+            }
+        }
+        if (frame == null) throw new FormatException("\"frame\" is missing");
+        ReplayEventType kind = type switch
+        {
+            "down" => ReplayEventType.Down,
+            "move" => ReplayEventType.Move,
+            "up" => ReplayEventType.Up,
+            "key" => ReplayEventType.Key,
+            null => throw new FormatException("\"type\" is missing"),
+            _ => throw new FormatException($"\"type\" must be down, move, up or key (got \"{type}\")"),
+        };
+        if (kind == ReplayEventType.Key)
+        {
+            if (key == null) throw new FormatException("a key line needs \"key\"");
+            if (!Enum.TryParse(key, ignoreCase: false, out KeyCode code) || code == KeyCode.None || int.TryParse(key, out _))
+                throw new FormatException($"unknown key \"{key}\"");
+            return new ReplayEvent(frame.Value, kind, 0f, 0f, code);
+        }
+        if (x == null || y == null) throw new FormatException($"a {type} line needs \"x\" and \"y\"");
+        return new ReplayEvent(frame.Value, kind, x.Value, y.Value, KeyCode.None);
+    }
+
+    private static float Fraction(JsonProperty p)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out double v) || v < 0 || v > 1)
+            throw new FormatException($"\"{p.Name}\" must be a number from 0 to 1");
+        return (float)v;
+    }
+
+    /// <summary>Writes one event as a replay line.</summary>
+    public static void Write(TextWriter writer, in ReplayEvent e)
+    {
+        string type = e.Type switch
+        {
+            ReplayEventType.Down => "down",
+            ReplayEventType.Move => "move",
+            ReplayEventType.Up => "up",
+            _ => "key",
+        };
+        if (e.Type == ReplayEventType.Key)
+        {
+            writer.WriteLine($"{{\"frame\": {e.Frame}, \"type\": \"key\", \"key\": \"{e.Key}\"}}");
+        }
+        else
+        {
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{{\"frame\": {e.Frame}, \"type\": \"{type}\", \"x\": {e.X:0.######}, \"y\": {e.Y:0.######}}}"));
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using RotorRaid.Engine;
+
+namespace RotorRaid.Game.Content;
+
+/// <summary>The game's scenes in build order: the boot scene, then one scene per level.</summary>
+public static class GameContent
+{
+    /// <summary>Number of level scenes (build indices 1 to this).</summary>
+    public const int LevelCount = 3;
+
+    /// <summary>Puts the game's scenes into <paramref name="runtime"/> and queues the boot scene.</summary>
+    public static void Install(EngineRuntime runtime)
+    {
+        runtime.Scenes.Configure(BuildList());
+        runtime.Scenes.LoadScene(0);
+    }
+
+    private static IEnumerable<SceneDefinition> BuildList()
+    {
+        yield return new SceneDefinition("Boot", BootScene.Build);
+        for (int level = 1; level <= LevelCount; level++)
+        {
+            int n = level;
+            yield return new SceneDefinition($"Level{n}", () => LevelScene.Build(n));
+        }
+    }
+}
