@@ -24,10 +24,10 @@ internal sealed class BehaviourTypeInfo
     private BehaviourTypeInfo(Type type)
     {
         _type = type;
-        hasUpdate = Overrides(type, nameof(Behaviour.Update));
-        hasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
-        hasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
-        hasOnGUI = Overrides(type, nameof(Behaviour.OnGUI));
+        hasUpdate = Overrides(type, "Update");
+        hasFixedUpdate = Overrides(type, "FixedUpdate");
+        hasLateUpdate = Overrides(type, "LateUpdate");
+        hasOnGUI = Overrides(type, "OnGUI");
     }
 
     public static BehaviourTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));

@@ -68,7 +68,7 @@ public sealed partial class EngineRuntime
     private void Wake(Behaviour b)
     {
         b.awakeCalled = true;
-        try { b.Awake(); }
+        try { b.CallAwake(); }
         catch (Exception e) { EngineLog.Exception(e, b); }
         if (b.enabled && !b.destroyed && b.gameObject.activeInHierarchy) Enable(b);
     }
@@ -77,7 +77,7 @@ public sealed partial class EngineRuntime
     {
         if (b.onEnableCalled) return;
         b.onEnableCalled = true;
-        try { b.OnEnable(); }
+        try { b.CallOnEnable(); }
         catch (Exception e) { EngineLog.Exception(e, b); }
         if (!b.onEnableCalled || b.destroyed) return; // disabled again from inside OnEnable
         if (!b.startCalled)
@@ -99,7 +99,7 @@ public sealed partial class EngineRuntime
         if (!b.onEnableCalled) return;
         b.onEnableCalled = false;
         UnregisterHooks(b);
-        try { b.OnDisable(); }
+        try { b.CallOnDisable(); }
         catch (Exception e) { EngineLog.Exception(e, b); }
     }
 
@@ -125,7 +125,7 @@ public sealed partial class EngineRuntime
             b.startQueued = false;
             if (b.destroyed || !b.onEnableCalled || b.startCalled) continue;
             b.startCalled = true;
-            try { b.Start(); }
+            try { b.CallStart(); }
             catch (Exception e) { EngineLog.Exception(e, b); }
             if (b.onEnableCalled && !b.destroyed) RegisterHooks(b);
         }
@@ -240,7 +240,7 @@ public sealed partial class EngineRuntime
         b.destroyed = true;
         if (awake)
         {
-            try { b.OnDestroy(); }
+            try { b.CallOnDestroy(); }
             catch (Exception e) { EngineLog.Exception(e, b); }
         }
     }

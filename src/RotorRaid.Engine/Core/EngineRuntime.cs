@@ -205,10 +205,10 @@ public sealed partial class EngineRuntime
                 {
                     switch (hook)
                     {
-                        case FrameHook.Update: b.Update(); break;
-                        case FrameHook.FixedUpdate: b.FixedUpdate(); break;
-                        case FrameHook.LateUpdate: b.LateUpdate(); break;
-                        default: b.OnGUI(); break;
+                        case FrameHook.Update: b.CallUpdate(); break;
+                        case FrameHook.FixedUpdate: b.CallFixedUpdate(); break;
+                        case FrameHook.LateUpdate: b.CallLateUpdate(); break;
+                        default: b.CallOnGUI(); break;
                     }
                 }
                 catch (Exception e)

@@ -127,10 +127,10 @@ public sealed class Camera : Behaviour
         ScreenPointToRay(new Vector3(viewport.X * EngineRuntime.Current.ScreenWidth, viewport.Y * EngineRuntime.Current.ScreenHeight, 0f));
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => Registry(gameObject.runtime).Add(this);
+    protected override void OnEnable() => Registry(gameObject.runtime).Add(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => Registry(gameObject.runtime).Remove(this);
+    protected override void OnDisable() => Registry(gameObject.runtime).Remove(this);
 
     private sealed class CameraRegistry
     {
