@@ -1,4 +1,4 @@
-namespace RotorRaid.Game.Tests.Services;
+namespace RotorRaid.Game.Tests;
 
 /// <summary>A scratch folder under the system temp path, deleted when the test ends.</summary>
 internal sealed class TempFolder : IDisposable
