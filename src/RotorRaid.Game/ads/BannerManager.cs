@@ -1,7 +1,48 @@
+using RotorRaid.Engine;
+using RotorRaid.Services.Ads;
+
 namespace RotorRaid.Game.Ads;
 
-/// <summary>Shows the banner advertisement.</summary>
-public class BannerManager : RotorRaid.Engine.Behaviour
+/// <summary>The banner at the bottom centre of the screen; the level controller shows it at every level start.</summary>
+public class BannerManager : Behaviour
 {
-    public static void ShowBannerAd() { }
+    private static readonly Color BackgroundColour = new(0f, 0f, 0f, 1f);
+
+    /// <summary>The banner ad unit, from the settings.</summary>
+    public static string bannerAdUnitId => AdSdk.Settings?.BannerAdUnitId ?? "";
+
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
+
+    protected override void Start() => InitializeBannerAds();
+
+    private static void InitializeBannerAds()
+    {
+        IAdMediation? sdk = AdSdk.Mediation;
+        string unit = bannerAdUnitId;
+        if (sdk == null || unit.Length == 0) return;
+        sdk.CreateBanner(unit, BannerPosition.BottomCenter, ToRgba(BackgroundColour));
+        AdsRunState.Current.bannerCreated = true;
+    }
+
+    public static void ShowBannerAd()
+    {
+        IAdMediation? sdk = AdSdk.Mediation;
+        string unit = bannerAdUnitId;
+        if (sdk == null || unit.Length == 0) return;
+        // A level that starts before any banner manager has run still gets its banner.
+        if (!AdsRunState.Current.bannerCreated) InitializeBannerAds();
+        sdk.ShowBanner(unit);
+    }
+
+    public static void HideBannerAd()
+    {
+        IAdMediation? sdk = AdSdk.Mediation;
+        if (sdk == null || !AdsRunState.Current.bannerCreated) return;
+        sdk.HideBanner(bannerAdUnitId);
+    }
+
+    private static uint ToRgba(Color c) =>
+        (uint)Channel(c.r) << 24 | (uint)Channel(c.g) << 16 | (uint)Channel(c.b) << 8 | Channel(c.a);
+
+    private static byte Channel(float value) => (byte)MathF.Round(Mathf.Clamp01(value) * 255f);
 }
