@@ -1,5 +1,6 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Ads;
 using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
@@ -9,6 +10,7 @@ public static class BootScene
 {
     public static void Build()
     {
+        AdsContent.BuildPersistentManagers();
         var canvas = new GameObject("Canvas");
         var background = new GameObject("Background", canvas.transform);
         background.AddComponent<Image>().color = Color.FromHex(0x1B2838);
