@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.LevelFlow;
 
@@ -9,6 +10,12 @@ public static class BootScene
 {
     public static void Build()
     {
+        // A plain backdrop behind the loading bar the interface draws.
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.FromHex(0x1B2838);
+
         var canvas = new GameObject("Canvas");
         var background = new GameObject("Background", canvas.transform);
         background.AddComponent<Image>().color = Color.FromHex(0x1B2838);
