@@ -19,6 +19,7 @@ internal sealed class GpuMeshCache : IDisposable
     }
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, Entry> _hulls = new(ReferenceEqualityComparer.Instance);
     private long _frame;
 
     public int Count => _entries.Count;
@@ -28,36 +29,69 @@ internal sealed class GpuMeshCache : IDisposable
     {
         _frame++;
         if (_frame % 300 != 0) return;
-        foreach (KeyValuePair<Mesh, Entry> pair in _entries)
+        Evict(_entries);
+        Evict(_hulls);
+    }
+
+    private void Evict(Dictionary<Mesh, Entry> entries)
+    {
+        foreach (KeyValuePair<Mesh, Entry> pair in entries)
         {
             if (_frame - pair.Value.lastUsed <= EvictAfterFrames) continue;
             Raylib_cs.Raylib.UnloadMesh(pair.Value.gpu);
-            _entries.Remove(pair.Key);
+            entries.Remove(pair.Key);
         }
     }
 
     /// <summary>The GPU mesh of <paramref name="mesh"/>, uploading it when needed.</summary>
-    public RlMesh Get(Mesh mesh)
+    public RlMesh Get(Mesh mesh) => Get(_entries, mesh, false);
+
+    /// <summary>
+    /// The mesh for outlines: normals averaged over vertices that share a position, so a hull pushed out
+    /// along them stays closed at hard edges instead of splitting apart.
+    /// </summary>
+    public RlMesh GetHull(Mesh mesh) => Get(_hulls, mesh, true);
+
+    private RlMesh Get(Dictionary<Mesh, Entry> entries, Mesh mesh, bool hull)
     {
-        if (_entries.TryGetValue(mesh, out Entry? e))
+        if (entries.TryGetValue(mesh, out Entry? e))
         {
             if (e.version != mesh.version)
             {
                 Raylib_cs.Raylib.UnloadMesh(e.gpu);
-                e.gpu = Upload(mesh);
+                e.gpu = Upload(mesh, hull);
                 e.version = mesh.version;
             }
             e.lastUsed = _frame;
             return e.gpu;
         }
-        e = new Entry { gpu = Upload(mesh), version = mesh.version, lastUsed = _frame };
-        _entries.Add(mesh, e);
+        e = new Entry { gpu = Upload(mesh, hull), version = mesh.version, lastUsed = _frame };
+        entries.Add(mesh, e);
         return e.gpu;
     }
 
-    private static unsafe RlMesh Upload(Mesh mesh)
+    /// <summary>Normals averaged over vertices at the same position.</summary>
+    public static Vector3[] WeldedNormals(Mesh mesh)
     {
         Vector3[] v = mesh.vertices, n = mesh.normals;
+        var sums = new Dictionary<Vector3, Vector3>();
+        for (int i = 0; i < v.Length; i++)
+        {
+            sums.TryGetValue(v[i], out Vector3 sum);
+            sums[v[i]] = sum + (i < n.Length ? n[i] : Vector3.Zero);
+        }
+        var welded = new Vector3[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            Vector3 s = sums[v[i]];
+            welded[i] = s.LengthSquared() > 1e-12f ? Vector3.Normalize(s) : Vector3.UnitY;
+        }
+        return welded;
+    }
+
+    private static unsafe RlMesh Upload(Mesh mesh, bool hull)
+    {
+        Vector3[] v = mesh.vertices, n = hull ? WeldedNormals(mesh) : mesh.normals;
         Engine.Color[] c = mesh.colors;
         int[] t = mesh.triangles;
         // 16-bit indices when they fit; otherwise every triangle gets its own vertices.
@@ -90,7 +124,9 @@ internal sealed class GpuMeshCache : IDisposable
     public void Dispose()
     {
         foreach (Entry e in _entries.Values) Raylib_cs.Raylib.UnloadMesh(e.gpu);
+        foreach (Entry e in _hulls.Values) Raylib_cs.Raylib.UnloadMesh(e.gpu);
         _entries.Clear();
+        _hulls.Clear();
     }
 }
 

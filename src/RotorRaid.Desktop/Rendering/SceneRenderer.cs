@@ -222,7 +222,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (!b.material.outlined) continue;
             _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(b.material.outlineColor);
             Raylib.SetShaderValue(_outline, _locOutlineWidth, b.material.outlineWidth, ShaderUniformDataType.Float);
-            Raylib.DrawMeshInstanced(_meshes.Get(b.mesh), _outlineMaterial, b.matrices, b.count);
+            Raylib.DrawMeshInstanced(_meshes.GetHull(b.mesh), _outlineMaterial, b.matrices, b.count);
             LastDrawCalls++;
         }
 
