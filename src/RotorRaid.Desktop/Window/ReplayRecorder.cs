@@ -47,10 +47,7 @@ internal sealed class ReplayRecorder : IDisposable
         ReplayFile.Write(_writer, new ReplayEvent(frame, type, f.X, f.Y, KeyCode.None));
     }
 
-    // Rounded as the file stores them, so a move too small to show in the file is not written either.
-    private Vector2 Fraction(Vector2 logical) => new(
-        MathF.Round(Math.Clamp(logical.X / _width, 0f, 1f), 6),
-        MathF.Round(Math.Clamp(logical.Y / _height, 0f, 1f), 6));
+    private Vector2 Fraction(Vector2 logical) => new(Math.Clamp(logical.X / _width, 0f, 1f), Math.Clamp(logical.Y / _height, 0f, 1f));
 
     public void Dispose()
     {
