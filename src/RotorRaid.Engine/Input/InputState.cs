@@ -120,6 +120,13 @@ public sealed class InputState
         if (_touchActive) _touch.deltaPosition = _touch.phase == TouchPhase.Began ? Vector2.Zero : pointerDelta;
     }
 
+    /// <summary>Places the pointer without counting it as movement (a window host's first look at the cursor).</summary>
+    public void WarpPointer(Vector2 position)
+    {
+        _pointer = position;
+        _framePointerStart = position;
+    }
+
     /// <summary>The pointer (finger or mouse button 0) went down at <paramref name="position"/>.</summary>
     public void PointerDown(Vector2 position)
     {
