@@ -182,10 +182,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
-            Rigidbody rb = _bodies[i];
-            if (!rb.massDirty) continue;
-            rb.massDirty = false;
-            if (rb.body!.MotionType == MotionType.Dynamic) rb.body.SetMassInertia(rb.mass);
+            _bodies[i].EnsureMass();
         }
     }
 

@@ -37,6 +37,7 @@ public sealed class Rigidbody : Behaviour
             if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive and finite.");
             _mass = value;
             massDirty = true;
+            EnsureMass();
         }
     }
 
@@ -134,6 +135,7 @@ public sealed class Rigidbody : Behaviour
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (body == null || _isKinematic || !IsFinite(force)) return;
+        EnsureMass();
         switch (mode)
         {
             case ForceMode.Force: pendingForce += force; break;
@@ -154,6 +156,7 @@ public sealed class Rigidbody : Behaviour
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (body == null || _isKinematic || !IsFinite(torque)) return;
+        EnsureMass();
         switch (mode)
         {
             case ForceMode.Force: pendingTorque += torque; break;
@@ -255,6 +258,14 @@ public sealed class Rigidbody : Behaviour
         dampingStep = -1f;
         massDirty = true;
         pendingForce = pendingTorque = Vector3.Zero;
+    }
+
+    /// <summary>Brings the body's mass and inertia up to date with the mass and the attached shapes.</summary>
+    internal void EnsureMass()
+    {
+        if (!massDirty || body == null) return;
+        massDirty = false;
+        if (body.MotionType == MotionType.Dynamic) body.SetMassInertia(_mass);
     }
 
     internal void UpdateDamping(float step)
