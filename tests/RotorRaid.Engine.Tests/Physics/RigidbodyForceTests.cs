@@ -145,7 +145,7 @@ public class RigidbodyForceTests
         rt.Time.fixedDeltaTime = 0.004f;
         int before = world.stepCount;
         for (int i = 0; i < 60; i++) rt.RunFrame(1f / 60);
-        Assert.InRange(world.stepCount - before, 49, 50);
+        Assert.Equal(50, world.stepCount - before);
     }
 
     [Fact]
