@@ -184,6 +184,35 @@ public sealed class UiPainterTests
         finally { Raylib.UnloadImage(image); }
     }
 
+    [DisplayFact]
+    public void Level_scene_shows_the_pause_control_and_then_the_paused_panel()
+    {
+        using var bench = new Bench();
+        var runtime = new EngineRuntime();
+        runtime.Scenes.Configure([new SceneDefinition("Level1", () => LevelScene.Build(1))]);
+        runtime.Scenes.LoadScene(0);
+        runtime.RunFrame(1f / 60f);
+
+        RImage playing = bench.Paint(runtime, "level.png");
+        try
+        {
+            Near(0xF2F4F7, At(playing, 1002f, 1820f));
+            Near(0x285A8C, At(playing, 540f, 960f));
+        }
+        finally { Raylib.UnloadImage(playing); }
+
+        GameObject.FindObjectOfType<Game.LevelFlow.PauseManager>()!.PauseTheGame();
+        runtime.RunFrame(1f / 60f);
+        RImage paused = bench.Paint(runtime, "paused.png");
+        try
+        {
+            Near(0x1B2838, At(paused, 220f, 900f));
+            Near(0xF2B233, At(paused, 400f, 820f));
+            Assert.True(BrightPixels(paused, 1100f) > 40, "PAUSED should be written on the panel");
+        }
+        finally { Raylib.UnloadImage(paused); }
+    }
+
     private sealed class Readout : Behaviour
     {
         private readonly GUIStyle _style = new() { fontSize = 50, alignment = TextAnchor.UpperLeft };
