@@ -1,3 +1,4 @@
+using RotorRaid.Desktop.Audio;
 using RotorRaid.Desktop.Rendering;
 using RotorRaid.Desktop.Window;
 
@@ -8,10 +9,9 @@ internal static class WindowLauncher
 {
     public static int Run(GameSession session)
     {
-        // Painters draw in this order over the 3D scene and the OnGUI labels (widgets first, ad overlays last);
-        // services (the audio back end) are started, updated each frame and stopped by the host.
-        IScreenPainter[] painters = [];
-        IHostService[] services = [];
+        // Painters draw in this order over the 3D scene: the interface (with OnGUI), then advertisement overlays.
+        IScreenPainter[] painters = [new UiPainter(), new AdOverlayPainter(session.Ads)];
+        IHostService[] services = [new AudioService()];
         return new WindowHost(session, painters, services).Run();
     }
 }

@@ -10,7 +10,7 @@ namespace RotorRaid.Desktop.Rendering;
 /// an open ad into closing or clicking it. Layout is in logical pixels (1080 × 1920, y down from the
 /// top of the view) so the ad scales with the letterboxed view.
 /// </summary>
-internal sealed unsafe class AdOverlayPainter(SimulatedAdNetwork network) : IScreenPainter
+internal sealed unsafe class AdOverlayPainter(SimulatedAdNetwork network) : IScreenPainter, IClickTarget
 {
     private static readonly LayoutRect Card = new(90, 360, 900, 1100);
     private static readonly LayoutRect CloseButton = new(850, 390, 110, 110);

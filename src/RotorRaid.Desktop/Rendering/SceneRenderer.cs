@@ -74,14 +74,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Number of instanced draws of meshes in the last frame (for the benchmark).</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Draws the scene and runs the interface pass (called by the runtime inside its frame).</summary>
-    public void Render(EngineRuntime runtime)
-    {
-        DrawScene(runtime);
-        GUILayer layer = GUILayer.Of(runtime);
-        layer.labels.Clear();
-        runtime.DispatchOnGUI();
-    }
+    /// <summary>Draws the scene (called by the runtime inside its frame); the interface painter runs OnGUI after it.</summary>
+    public void Render(EngineRuntime runtime) => DrawScene(runtime);
 
     /// <summary>Draws the scene as it stands, without running any game code.</summary>
     public void DrawScene(EngineRuntime runtime)

@@ -35,3 +35,10 @@ internal interface IScreenPainter
     /// <summary>Draws the layer for the current frame.</summary>
     void Paint(Engine.EngineRuntime runtime, in ScreenViewport viewport);
 }
+
+/// <summary>A painter that takes pointer clicks while it covers the game (advertisement overlays).</summary>
+internal interface IClickTarget
+{
+    /// <summary>Handles a click at <paramref name="windowPixel"/>; true when it was taken.</summary>
+    bool HandleClick(Vector2 windowPixel);
+}

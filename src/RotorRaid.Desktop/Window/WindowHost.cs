@@ -21,7 +21,7 @@ internal interface IHostService
 /// <summary>
 /// Plays a session in a Raylib window at 60 Hz. Each window frame: the session's frame (input, game,
 /// 3D scene, <c>OnGUI</c>) — or, while an advertisement covers the game, the scene as it stands — then the
-/// immediate-mode labels and the given painters in order, then the services. Ends on the window's close
+/// given painters in order (the interface painter runs OnGUI), then the services. Ends on the window's close
 /// button, the game quitting, or the asked frames or seconds; <c>--screenshot</c> saves that last frame.
 /// </summary>
 internal sealed class WindowHost
@@ -83,7 +83,6 @@ internal sealed class WindowHost
             if (options.RecordPath != null) recorder = ReplayRecorder.Create(options.RecordPath, runtime.ScreenWidth, runtime.ScreenHeight);
             using var renderer = new SceneRenderer();
             using var text = new TextRenderer();
-            var labels = new GuiLabelPainter(text);
             WindowInput? input = null;
             if (runtime.InputSource == null)
             {
@@ -105,8 +104,8 @@ internal sealed class WindowHost
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
+                if (_session.Ads.IsOverlayOpen && Raylib.IsMouseButtonReleased(MouseButton.Left)) ClickOverlays(Raylib.GetMousePosition());
                 if (!_session.Frame(dt)) renderer.DrawScene(runtime);
-                labels.Paint(runtime, viewport);
                 for (int i = 0; i < _painters.Count; i++) _painters[i].Paint(runtime, viewport);
                 for (int i = 0; i < _services.Count; i++) _services[i].Update(_session, dt);
 
@@ -125,9 +124,19 @@ internal sealed class WindowHost
         finally
         {
             recorder?.Dispose();
+            // Painters hold fonts and textures that must go before the window does.
+            for (int i = 0; i < _painters.Count; i++) (_painters[i] as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    private void ClickOverlays(Vector2 windowPixel)
+    {
+        for (int i = _painters.Count - 1; i >= 0; i--)
+        {
+            if (_painters[i] is IClickTarget target && target.HandleClick(windowPixel)) return;
+        }
     }
 
     private static bool SaveScreenshot(string path)

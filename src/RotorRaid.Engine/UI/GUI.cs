@@ -1,84 +1,82 @@
-namespace RotorRaid.Engine.UI;
+namespace RotorRaid.Engine;
 
-/// <summary>A rectangle in immediate-mode interface coordinates: logical pixels from the top left, y growing down.</summary>
-public readonly record struct Rect(float x, float y, float width, float height);
-
-/// <summary>Where text sits inside its rectangle.</summary>
-public enum TextAnchor
-{
-    /// <summary>Top left.</summary>
-    UpperLeft,
-    /// <summary>Top centre.</summary>
-    UpperCenter,
-    /// <summary>Top right.</summary>
-    UpperRight,
-    /// <summary>Middle left.</summary>
-    MiddleLeft,
-    /// <summary>Centre.</summary>
-    MiddleCenter,
-    /// <summary>Middle right.</summary>
-    MiddleRight,
-    /// <summary>Bottom left.</summary>
-    LowerLeft,
-    /// <summary>Bottom centre.</summary>
-    LowerCenter,
-    /// <summary>Bottom right.</summary>
-    LowerRight,
-}
-
-/// <summary>The look of a style in one state.</summary>
+/// <summary>The colours of one state of a <see cref="GUIStyle"/>.</summary>
 public sealed class GUIStyleState
 {
-    /// <summary>Text colour.</summary>
+    /// <summary>Colour of the text.</summary>
     public Color textColor { get; set; } = Color.white;
 }
 
-/// <summary>How immediate-mode text is drawn.</summary>
+/// <summary>How an immediate-mode label looks.</summary>
 public sealed class GUIStyle
 {
-    /// <summary>Font size in logical pixels; 0 uses the default size.</summary>
+    /// <summary>Font size in logical pixels; 0 or less uses the default size.</summary>
     public int fontSize { get; set; }
 
-    /// <summary>Placement of the text in its rectangle.</summary>
+    /// <summary>Where the text sits in the label's rectangle.</summary>
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
 
-    /// <summary>The normal state's look.</summary>
-    public GUIStyleState normal { get; } = new();
+    /// <summary>The normal state's colours.</summary>
+    public GUIStyleState normal { get; set; } = new();
 }
 
-/// <summary>One label asked for during <c>OnGUI</c>, as the host draws it.</summary>
-public readonly record struct GUILabel(Rect position, string text, int fontSize, Color color, TextAnchor alignment);
+/// <summary>One label recorded by <see cref="GUI.Label(Rect, string, GUIStyle?)"/> this frame.</summary>
+/// <param name="position">Rectangle in logical pixels from the top left.</param>
+/// <param name="text">Plain text (no markup).</param>
+/// <param name="fontSize">Font size in logical pixels.</param>
+/// <param name="color">Text colour.</param>
+/// <param name="alignment">Placement inside the rectangle.</param>
+public readonly record struct GuiLabel(Rect position, string text, int fontSize, Color color, TextAnchor alignment);
 
-/// <summary>The labels of the current frame's <c>OnGUI</c> pass (per runtime); hosts clear it before the pass and draw it after.</summary>
-public sealed class GUILayer
+/// <summary>
+/// The labels recorded during this frame's <c>OnGUI</c> pass. The host clears it, runs the pass and
+/// then draws what was recorded; the style is copied at the call, so reusing a style object is safe.
+/// </summary>
+public sealed class ImmediateGui
 {
-    /// <summary>Font size used when a style gives none.</summary>
+    /// <summary>Size used when a style gives none.</summary>
     public const int DefaultFontSize = 28;
 
-    /// <summary>The labels in call order.</summary>
-    public List<GUILabel> labels { get; } = new();
+    private readonly List<GuiLabel> _labels = new();
 
-    /// <summary>The layer of <paramref name="runtime"/>.</summary>
-    public static GUILayer Of(EngineRuntime runtime)
+    /// <summary>The labels recorded since the last <see cref="Clear"/>.</summary>
+    public IReadOnlyList<GuiLabel> labels => _labels;
+
+    /// <summary>Number of labels recorded.</summary>
+    public int count => _labels.Count;
+
+    /// <summary>The label at <paramref name="index"/>.</summary>
+    public GuiLabel this[int index] => _labels[index];
+
+    /// <summary>Forgets the previous frame's labels.</summary>
+    public void Clear() => _labels.Clear();
+
+    internal void Add(Rect position, string text, GUIStyle? style)
     {
-        GUILayer? layer = runtime.GetSystem<GUILayer>();
-        if (layer == null)
+        int size = style is { fontSize: > 0 } ? style.fontSize : DefaultFontSize;
+        _labels.Add(new GuiLabel(position, text, size, style?.normal.textColor ?? Color.white, style?.alignment ?? TextAnchor.UpperLeft));
+    }
+
+    /// <summary>The immediate-mode layer of <paramref name="runtime"/>, created on first use.</summary>
+    public static ImmediateGui For(EngineRuntime runtime)
+    {
+        ImmediateGui? gui = runtime.GetSystem<ImmediateGui>();
+        if (gui == null)
         {
-            layer = new GUILayer();
-            runtime.AddSystem(layer);
+            gui = new ImmediateGui();
+            runtime.AddSystem(gui);
         }
-        return layer;
+        return gui;
     }
 }
 
-/// <summary>Immediate-mode interface for <c>OnGUI</c>: what is called there is drawn this frame only.</summary>
+/// <summary>Immediate-mode interface, for use inside <c>OnGUI</c>.</summary>
 public static class GUI
 {
-    /// <summary>Draws <paramref name="text"/> in <paramref name="position"/>.</summary>
-    public static void Label(Rect position, string text, GUIStyle? style = null)
+    /// <summary>Shows <paramref name="text"/> in <paramref name="position"/> (logical pixels from the top left) this frame.</summary>
+    public static void Label(Rect position, string? text, GUIStyle? style = null)
     {
-        int size = style?.fontSize is > 0 and int s ? s : GUILayer.DefaultFontSize;
-        GUILayer.Of(EngineRuntime.Current).labels.Add(new GUILabel(position, text ?? "", size,
-            style?.normal.textColor ?? Color.white, style?.alignment ?? TextAnchor.UpperLeft));
+        if (string.IsNullOrEmpty(text)) return;
+        ImmediateGui.For(EngineRuntime.Current).Add(position, text, style);
     }
 }

@@ -26,15 +26,37 @@ public static class BootScene
         heli.transform.rotation = Quaternion.Euler(0f, 140f, 0f);
 
         var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+
         var background = new GameObject("Background", canvas.transform);
-        background.AddComponent<Image>().color = Color.FromHex(0x1B2838);
+        RectTransform.Of(background).Stretch(Vector2.Zero, Vector2.One);
+        Image backgroundImage = background.AddComponent<Image>();
+        backgroundImage.color = Color.FromHex(0x1B2838);
+        backgroundImage.raycastTarget = false;
+
+        var title = new GameObject("Title", canvas.transform);
+        RectTransform.Of(title).Anchor(new Vector2(0.5f, 0f), new Vector2(1000f, 160f), new Vector2(0f, 560f));
+        Text titleText = title.AddComponent<Text>();
+        titleText.text = "ROTOR RAID";
+        titleText.fontSize = 120;
+        titleText.bold = true;
+        titleText.alignment = TextAnchor.MiddleCenter;
+        titleText.color = Color.FromHex(0xF2F4F7);
 
         var barFrame = new GameObject("LoadingBarFrame", canvas.transform);
-        barFrame.AddComponent<Image>().color = Color.FromHex(0x0D141C);
+        RectTransform.Of(barFrame).Anchor(new Vector2(0.5f, 0f), new Vector2(760f, 64f), new Vector2(0f, 380f));
+        Image frame = barFrame.AddComponent<Image>();
+        frame.color = Color.FromHex(0x0D141C);
+        frame.shape = ImageShape.Rounded;
+        frame.cornerRadius = 32f;
 
         var bar = new GameObject("LoadingBar", barFrame.transform);
+        RectTransform.Of(bar).Stretch(Vector2.Zero, Vector2.One, inset: 8f);
         Image fill = bar.AddComponent<Image>();
         fill.color = Color.FromHex(0xF2B233);
+        fill.shape = ImageShape.Rounded;
+        fill.cornerRadius = 24f;
+        fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
 
         var loader = new GameObject("FirstSceneManager");

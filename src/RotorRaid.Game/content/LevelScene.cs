@@ -1,6 +1,7 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Game.Diagnostics;
+using RotorRaid.Engine.UI;
 using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
@@ -8,6 +9,9 @@ namespace RotorRaid.Game.Content;
 /// <summary>A level scene: camera, sun, ground and placeholder scenery, the pause control and its paused panel.</summary>
 public static class LevelScene
 {
+    private static readonly Color ControlColor = Color.FromHex(0x22303F).WithAlpha(0.85f);
+    private static readonly Color Ink = Color.FromHex(0xF2F4F7);
+
     public static void Build(int level)
     {
         var ground = new GameObject("Ground");
@@ -38,13 +42,83 @@ public static class LevelScene
         PlaceholderProps.Helicopter(new Vector3(0f, 6.5f, -6f));
 
         var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+
         var pauseContainer = new GameObject("PauseContainer", canvas.transform);
+        RectTransform.Of(pauseContainer).Stretch(Vector2.Zero, Vector2.One);
+        Button pauseButton = BuildPauseButton(pauseContainer.transform);
+
         var stopPanel = new GameObject("StopPanel", canvas.transform);
+        RectTransform.Of(stopPanel).Stretch(Vector2.Zero, Vector2.One);
+        // The dim backdrop takes every press, so nothing behind the panel reacts while paused.
+        stopPanel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
+        Button resumeButton = BuildPausedPanel(stopPanel.transform);
         stopPanel.SetActive(false);
 
         var pause = new GameObject("PauseManager").AddComponent<PauseManager>();
         pause.pauseContainer = pauseContainer;
         pause.stopPanel = stopPanel;
+        pauseButton.onClick.AddListener(pause.PauseTheGame);
+        resumeButton.onClick.AddListener(pause.ResumeTheGame);
         new GameObject("LevelChooser").AddComponent<LevelChooser>();
+    }
+
+    private static Button BuildPauseButton(Transform parent)
+    {
+        var go = new GameObject("PauseButton", parent);
+        RectTransform.Of(go).Anchor(Vector2.One, new Vector2(120f, 120f), new Vector2(-40f, -40f), pivot: Vector2.One);
+        Image image = go.AddComponent<Image>();
+        image.color = ControlColor;
+        image.shape = ImageShape.Rounded;
+        image.cornerRadius = 28f;
+        Button button = go.AddComponent<Button>();
+        foreach (float x in (ReadOnlySpan<float>)[-18f, 18f])
+        {
+            var bar = new GameObject("Bar", go.transform);
+            RectTransform.Of(bar).Anchor(new Vector2(0.5f, 0.5f), new Vector2(20f, 60f), new Vector2(x, 0f));
+            Image barImage = bar.AddComponent<Image>();
+            barImage.color = Ink;
+            barImage.shape = ImageShape.Rounded;
+            barImage.cornerRadius = 6f;
+            barImage.raycastTarget = false;
+        }
+        return button;
+    }
+
+    private static Button BuildPausedPanel(Transform parent)
+    {
+        var panel = new GameObject("Panel", parent);
+        RectTransform.Of(panel).Anchor(new Vector2(0.5f, 0.5f), new Vector2(720f, 560f));
+        Image panelImage = panel.AddComponent<Image>();
+        panelImage.color = Color.FromHex(0x1B2838);
+        panelImage.shape = ImageShape.Rounded;
+        panelImage.cornerRadius = 40f;
+
+        var title = new GameObject("Title", panel.transform);
+        RectTransform.Of(title).Anchor(new Vector2(0.5f, 1f), new Vector2(680f, 160f), new Vector2(0f, -50f), pivot: new Vector2(0.5f, 1f));
+        Text titleText = title.AddComponent<Text>();
+        titleText.text = "PAUSED";
+        titleText.fontSize = 110;
+        titleText.bold = true;
+        titleText.alignment = TextAnchor.MiddleCenter;
+        titleText.color = Ink;
+
+        var resume = new GameObject("ResumeButton", panel.transform);
+        RectTransform.Of(resume).Anchor(new Vector2(0.5f, 0f), new Vector2(440f, 140f), new Vector2(0f, 70f), pivot: new Vector2(0.5f, 0f));
+        Image resumeImage = resume.AddComponent<Image>();
+        resumeImage.color = Color.FromHex(0xF2B233);
+        resumeImage.shape = ImageShape.Rounded;
+        resumeImage.cornerRadius = 70f;
+        Button button = resume.AddComponent<Button>();
+
+        var label = new GameObject("Label", resume.transform);
+        RectTransform.Of(label).Stretch(Vector2.Zero, Vector2.One);
+        Text labelText = label.AddComponent<Text>();
+        labelText.text = "RESUME";
+        labelText.fontSize = 64;
+        labelText.bold = true;
+        labelText.alignment = TextAnchor.MiddleCenter;
+        labelText.color = Color.FromHex(0x1B2838);
+        return button;
     }
 }

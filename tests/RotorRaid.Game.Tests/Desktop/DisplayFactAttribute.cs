@@ -9,3 +9,7 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "No display (DISPLAY is unset); run under xvfb-run.";
     }
 }
+
+/// <summary>Tests that open a Raylib window in this process; Raylib has one window per process, so they never run together.</summary>
+[CollectionDefinition("Display", DisableParallelization = true)]
+public sealed class DisplayCollection;

@@ -157,14 +157,6 @@ public class WindowHostLogicTests
     }
 
     [Theory]
-    [InlineData(TextAnchor.UpperLeft, 10f, 20f)]
-    [InlineData(TextAnchor.UpperRight, 170f, 20f)]
-    [InlineData(TextAnchor.MiddleCenter, 90f, 60f)]
-    [InlineData(TextAnchor.LowerCenter, 90f, 100f)]
-    public void Labels_sit_in_their_rectangle_by_anchor(TextAnchor anchor, float x, float y) =>
-        Assert.Equal(new Vector2(x, y), GuiLabelPainter.LabelOrigin(new Rect(10, 20, 200, 100), anchor, new Vector2(40, 20)));
-
-    [Theory]
     [InlineData(119L, 1.98, 2.0, null, false, false)]
     [InlineData(120L, 2.0, 2.0, null, false, true)]
     [InlineData(10L, 0.1, null, 10, false, true)]

@@ -44,10 +44,10 @@ public class DiagnosticsTests
         for (int i = 0; i < 400; i++) runtime.RunFrame(1f / 60f);
         Assert.Equal(1f / 60f, readout.deltaTime, 1e-5f);
 
-        GUILayer layer = GUILayer.Of(runtime);
-        layer.labels.Clear();
+        ImmediateGui layer = ImmediateGui.For(runtime);
+        layer.Clear();
         runtime.DispatchOnGUI();
-        GUILabel label = Assert.Single(layer.labels);
+        GuiLabel label = Assert.Single(layer.labels);
         Assert.Equal("16.7 ms (60 fps)", label.text);
         Assert.Equal(new Rect(0, 0, 1080, 38), label.position);
         Assert.Equal(38, label.fontSize);
@@ -55,7 +55,7 @@ public class DiagnosticsTests
         Assert.Equal(TextAnchor.UpperLeft, label.alignment);
 
         // A steady rate reuses the same text instead of building a new one every frame.
-        layer.labels.Clear();
+        layer.Clear();
         runtime.DispatchOnGUI();
         Assert.Same(label.text, layer.labels[0].text);
     }
