@@ -26,8 +26,7 @@ public sealed class TweenSystem : IFrameSystem
     private int _slotCount;
     // First in, first out: a released slot is reused as late as possible, so stale handles stay answerable longer.
     private readonly Queue<int> _free = new();
-    private readonly List<PathTween?> _paths = new();
-    private bool _steppingPaths, _pathsDirty;
+    private readonly FacilityMembers<PathTween> _paths = new();
     private readonly EngineRuntime _runtime;
 
     private TweenSystem(EngineRuntime runtime) => _runtime = runtime;
@@ -131,19 +130,9 @@ public sealed class TweenSystem : IFrameSystem
         _free.Enqueue(index);
     }
 
-    internal void Register(PathTween path)
-    {
-        if (!_paths.Contains(path)) _paths.Add(path);
-    }
+    internal void Register(PathTween path) => _paths.Add(path);
 
-    internal void Unregister(PathTween path)
-    {
-        int i = _paths.IndexOf(path);
-        if (i < 0) return;
-        // A path may leave from inside the pass (its object disabled by a callback): keep indices stable until it ends.
-        if (_steppingPaths) { _paths[i] = null; _pathsDirty = true; }
-        else _paths.RemoveAt(i);
-    }
+    internal void Unregister(PathTween path) => _paths.Remove(path);
 
     /// <inheritdoc/>
     public void FrameUpdate()
@@ -178,20 +167,20 @@ public sealed class TweenSystem : IFrameSystem
             }
         }
 
-        _steppingPaths = true;
-        int pathCount = _paths.Count;
-        for (int i = 0; i < pathCount; i++)
+        int pathCount = _paths.BeginPass();
+        try
         {
-            PathTween? p = _paths[i];
-            if (p == null) continue;
-            try { p.Step(dt); }
-            catch (Exception e) { EngineLog.Exception(e, p); }
+            for (int i = 0; i < pathCount; i++)
+            {
+                PathTween? p = _paths[i];
+                if (p == null) continue;
+                try { p.Step(dt); }
+                catch (Exception e) { EngineLog.Exception(e, p); }
+            }
         }
-        _steppingPaths = false;
-        if (_pathsDirty)
+        finally
         {
-            _paths.RemoveAll(static p => p == null);
-            _pathsDirty = false;
+            _paths.EndPass();
         }
     }
 
