@@ -141,8 +141,8 @@ public sealed class PathTween : Behaviour
             return;
         }
         float t = (_elapsed - pass * d) / d;
-        if (loopMode == LoopMode.Yoyo && pass % 2 == 1) t = 1f - t;
-        ApplyAt(Easing.Evaluate(ease, t));
+        bool back = loopMode == LoopMode.Yoyo && pass % 2 == 1;
+        ApplyAt(back ? 1f - Easing.Evaluate(ease, t) : Easing.Evaluate(ease, t), back);
     }
 
     private void Finish(float t)
@@ -159,12 +159,12 @@ public sealed class PathTween : Behaviour
         _dirty = false;
     }
 
-    private void ApplyAt(float t)
+    private void ApplyAt(float t, bool backwards = false)
     {
         RebuildIfDirty();
         if (_path.sampleCount == 0) return;
         Vector3 p = _path.Evaluate(t, out Vector3 tangent);
         transform.position = p;
-        if (orientToPath && tangent.LengthSquared() > 1e-10f) transform.rotation = Quaternion.LookRotation(tangent);
+        if (orientToPath && tangent.LengthSquared() > 1e-10f) transform.rotation = Quaternion.LookRotation(backwards ? -tangent : tangent);
     }
 }
