@@ -1,0 +1,18 @@
+namespace RotorRaid.Engine.Animation;
+
+/// <summary>How a transition condition tests its parameter.</summary>
+public enum AnimatorConditionMode
+{
+    /// <summary>The trigger is set or the bool is true.</summary>
+    If,
+    /// <summary>The bool is false.</summary>
+    IfNot,
+    /// <summary>The number is greater than the threshold.</summary>
+    Greater,
+    /// <summary>The number is less than the threshold.</summary>
+    Less,
+    /// <summary>The whole number equals the threshold.</summary>
+    Equals,
+    /// <summary>The whole number differs from the threshold.</summary>
+    NotEqual,
+}
