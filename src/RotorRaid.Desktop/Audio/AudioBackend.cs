@@ -37,6 +37,12 @@ internal sealed class AudioBackend : IDisposable
     /// <summary>Opens the audio device; without one the game runs silently after one warning.</summary>
     public static AudioBackend Open()
     {
+        if (!SoundHardwareLikely())
+        {
+            // Probing for a device here only makes the sound libraries print pages of errors.
+            EngineLog.Warning("no audio device; the game runs without sound");
+            return new AudioBackend(false, false);
+        }
         // Raylib warns about a missing device itself; hold that back so the player sees one line, ours.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
@@ -44,6 +50,19 @@ internal sealed class AudioBackend : IDisposable
         if (Raylib.IsAudioDeviceReady()) return new AudioBackend(true, true);
         EngineLog.Warning("no audio device; the game runs without sound");
         return new AudioBackend(false, false);
+    }
+
+    /// <summary>
+    /// False on a Linux machine with neither sound cards nor a sound server socket (containers, CI);
+    /// elsewhere the device is simply tried.
+    /// </summary>
+    private static bool SoundHardwareLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        string? runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtimeDir) &&
+            (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
     }
 
     /// <summary>True when sound is heard.</summary>
