@@ -1,3 +1,4 @@
+using System.Collections;
 using RotorRaid.Engine;
 
 namespace RotorRaid.Game.Cameras;
@@ -9,4 +10,11 @@ public class CamCam : Behaviour
 
     /// <summary>The camera eases to its rest offset behind the helicopter.</summary>
     public void CameraReachedNextGiant() => reachedNextGiant = true;
+
+    /// <summary>The camera rides behind the bonus shot's bullet.</summary>
+    public IEnumerator FollowLastBullet(Transform bullet)
+    {
+        _ = bullet;
+        yield break;
+    }
 }

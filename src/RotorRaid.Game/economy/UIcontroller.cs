@@ -10,4 +10,7 @@ public class UIcontroller : Behaviour
     protected override void Awake() => gameManager = FindObjectOfType<RotorRaid.Game.LevelFlow.GameManager>();
 
     public void NextLevel() => gameManager?.NextLevel();
+
+    /// <summary>Shows the upgrade button for gun slot <paramref name="gunSlot"/> (0-based).</summary>
+    public void SetUpgradeButton(int gunSlot) => _ = gunSlot;
 }

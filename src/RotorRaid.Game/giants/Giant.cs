@@ -1,22 +1,161 @@
 using System.Collections;
 using RotorRaid.Engine;
+using RotorRaid.Engine.Animation;
+using RotorRaid.Engine.Audio;
+using RotorRaid.Engine.Navigation;
+using RotorRaid.Engine.Particles;
+using RotorRaid.Engine.Physics;
+using RotorRaid.Engine.Tweening;
+using RotorRaid.Game.Helicopter;
 
 namespace RotorRaid.Game.Giants;
 
-/// <summary>The controller of one giant monster.</summary>
-public class Giant : Behaviour
+/// <summary>
+/// The controller of one giant monster: it walks from target to target, grabs and throws what it finds,
+/// and while it walks it flies the helicopter along its path for a few seconds at each waypoint. The
+/// giant's animations call its public operations by name at set moments of their clips.
+/// </summary>
+public partial class Giant : Behaviour
 {
+    /// <summary>Targets this far from the giant or farther are skipped when choosing the next one.</summary>
+    public const float TargetReach = 110f;
+
+    public float remainTargetDistance;
+    public float giantRotationSpeed;
+    public int targetIndex;
+    public float frontOffset;
+    public float rightOffset;
+    public float bulletNormalPower = 4f;
+    public float bulletMovingPower = 7f;
+    public List<Transform> targets = new();
+    public List<Vector3> rageTargets = new();
+    public Transform? throwingObject;
+    public Transform? rightHand;
+    public Transform? chopperHand;
+    public Transform giantContainer = null!;
+    public Transform? bonusPointer;
+    public Vector3 throwDirection;
+    public bool bonusIsChosen;
+    public bool HandsAreRed;
+    public Animator? animator;
+    public Animator? bonusAnimator;
+    public NavMeshAgent? giantNav;
+    public GameObject? bonusPanel;
+    public GameObject? giantMapPanel;
+    public GameObject? winPanel;
     public GameObject? crossCanvas;
-    public string startedBy = "";
+    public ParticleSystem? fallingParticle;
+    public ParticleSystem? speacialParticle;
+    public List<PathTween?> tweenPaths = new();
+    public Chopper? chopper;
+    public AudioClip? deathSound, fallSound, winSound;
+    public AudioSource? audioSource;
+    public bool giantCanRoars;
+    public float throwFactor;
+    public bool giantIsInRage, giantIsInInvader;
+    public GameObject? swipeInvaderPanel;
+    public int reachedToTargetInRage;
+    public bool giantIsDoingSpeacial;
+    public float timeForInvader = 10f;
 
-    public void GiantStartsWalking() => startedBy = nameof(GiantStartsWalking);
+    protected override void Awake()
+    {
+        chopper = FindObjectOfType<Chopper>();
+        audioSource = GetComponent<AudioSource>();
+        if (giantContainer == null) giantContainer = transform;
+    }
 
-    public void BearFirstThrow() => startedBy = nameof(BearFirstThrow);
+    protected override void Start()
+    {
+        HandsAreRed = false;
+        if (giantNav != null) giantNav.enabled = false;
+        foreach (Transform t in targets) rageTargets.Add(t.position);
+    }
 
-    public void DestructBuilding() => startedBy = nameof(DestructBuilding);
+    public void GiantStartsWalking()
+    {
+        if (chopper != null) chopper.bulletPower = bulletNormalPower;
+        giantIsDoingSpeacial = false;
+        animator?.SetTrigger("GameStarts");
+        if (giantNav != null) giantNav.enabled = true;
+        audioSource?.Stop();
+        StartCoroutine(GiantAI());
+    }
+
+    private IEnumerator GiantAI()
+    {
+        if (chopper == null || chopper.gameIsDone || targets.Count == 0) yield break;
+        Transform target = targets[targetIndex];
+        Vector3 d = (target.position - giantContainer.position).normalized;
+        Vector3 r = new(d.Z, d.Y, -d.X);
+        Vector3 P = target.position - d * frontOffset - r * rightOffset;
+        giantNav?.SetDestination(P);
+        while (true)
+        {
+            P = target.position - d * frontOffset - r * rightOffset;
+            if (Vector3.Distance(P, giantContainer.position) <= remainTargetDistance) break;
+            if (giantNav != null && giantNav.enabled) giantNav.SetDestination(P);
+            yield return null;
+        }
+
+        if (giantNav != null) giantNav.enabled = false;
+        if (target.CompareTag("Throwable"))
+        {
+            animator?.SetTrigger("Grab");
+        }
+        else
+        {
+            StartCoroutine(FirstPausePlayTween());
+            GoToNextTarget();
+        }
+
+        throwingObject = targets[targetIndex];
+        Rigidbody? body = throwingObject.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.isKinematic = true;
+            throwingObject.gameObject.layer = 11;
+        }
+    }
+
+    public void GoToNextTarget()
+    {
+        // Bounded to one round: when no other target is within reach, the search comes back to the
+        // current one instead of spinning for ever.
+        int start = targetIndex;
+        for (int step = 0; step < targets.Count; step++)
+        {
+            animator?.ResetTrigger("Throw");
+            targetIndex = targetIndex + 1 > targets.Count - 1 ? 0 : targetIndex + 1;
+            if (Vector3.Distance(giantContainer.position, targets[targetIndex].position) < TargetReach) break;
+            if (targetIndex == start) break;
+        }
+        if (giantNav != null) giantNav.enabled = true;
+        animator?.SetTrigger("Walk");
+        StartCoroutine(GiantAI());
+    }
+
+    public void NextTargetAfterRevive()
+    {
+        animator?.SetTrigger("Revive");
+        if (giantIsInRage) GoToNextAfterRage();
+        else if (giantIsInInvader) GoToNextAfterInvader();
+        else GoToNextTarget();
+    }
 
     public IEnumerator FirstPausePlayTween()
     {
-        yield return null;
+        if (chopper == null) yield break;
+        PathTween? path = chopper.currentGiantIndex < tweenPaths.Count ? tweenPaths[chopper.currentGiantIndex] : null;
+        if (!chopper.gameIsDone && !giantIsDoingSpeacial)
+        {
+            path?.Play();
+            chopper.bulletPower = bulletMovingPower;
+        }
+        yield return new WaitForSeconds(2f);
+        path?.Pause();
+        chopper.bulletPower = bulletNormalPower;
     }
+
+    public void CrossHideOrNot(bool v) => crossCanvas?.SetActive(v);
 }

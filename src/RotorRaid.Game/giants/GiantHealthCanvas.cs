@@ -6,6 +6,10 @@ namespace RotorRaid.Game.Giants;
 public class GiantHealthCanvas : Behaviour
 {
     public float bulletDamage;
+    public static int numberOfDeadGiants;
+
+    /// <summary>Starts the level's count of dead giants at zero.</summary>
+    public void ResetTheMapPanel() => numberOfDeadGiants = 0;
 
     public void SetBulletDamage(float damage) => bulletDamage = damage;
 }

@@ -101,6 +101,13 @@ public class GameManager : Behaviour
         foreach (GiantHealthCanvas canvas in healthCanvases) canvas.SetBulletDamage(10f);
     }
 
+    /// <summary>Hands the equipped gun's stored damage to every health bar (after a gun change).</summary>
+    public void ConnectNewDamagesToHealthbar()
+    {
+        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(PlayerPrefs.GetInt(StoreKeys.GunIndex)));
+        foreach (GiantHealthCanvas canvas in healthCanvases) canvas.SetBulletDamage(currentGunDamage);
+    }
+
     public void SetSoundSituation()
     {
         isMuted = isMutedIndex > 0;

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Storage;
 using RotorRaid.Engine.UI;
@@ -54,6 +55,10 @@ public class GameManagerTests
             for (int i = 0; i < 2; i++) bars.Add(new GameObject("Bar" + i).AddComponent<GiantHealthCanvas>());
             var giantObject = new GameObject(giantName);
             giant = giantObject.AddComponent<Giant>();
+            giant.animator = giantObject.AddComponent<Animator>();
+            giant.animator.controller = new AnimatorController()
+                .AddParameter("GameStarts", AnimatorParameterType.Trigger)
+                .AddParameter("Building", AnimatorParameterType.Trigger);
             giant.crossCanvas = new GameObject("Cross");
             giant.crossCanvas.SetActive(false);
             gm = new GameObject("GameManager").AddComponent<GameManager>();
@@ -183,15 +188,16 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(false, "Giant", "GiantStartsWalking")]
-    [InlineData(true, "Bear", "BearFirstThrow")]
-    [InlineData(true, "WildBear", "BearFirstThrow")]
-    [InlineData(true, "Bearish", "DestructBuilding")]
-    public void The_first_giant_starts_one_of_three_ways(bool isCity, string name, string expected)
+    [InlineData(false, "Giant", false)]
+    [InlineData(true, "Bear", true)]
+    [InlineData(true, "WildBear", true)]
+    [InlineData(true, "Bearish", true)]
+    public void The_first_giant_starts_at_its_building_only_in_city_levels(bool isCity, string name, bool building)
     {
         var l = new Level(isCity: isCity, giantName: name);
         l.gm.GameStarts();
-        Assert.Equal(expected, l.giant.startedBy);
+        Assert.True(l.giant.animator!.IsTriggerSet("GameStarts"));
+        Assert.Equal(building, l.giant.animator.IsTriggerSet("Building"));
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+using RotorRaid.Engine;
+using RotorRaid.Engine.Physics;
+using RotorRaid.Game.Cameras;
+
+namespace RotorRaid.Game.Helicopter;
+
+/// <summary>One of the two bullets of the level-end bonus shot; the first to touch anything takes the camera along.</summary>
+public class LastBullet : Behaviour
+{
+    public CamCam? camCam;
+    public Collider? _collider;
+    public static bool cameraNotFollowing;
+
+    protected override void Awake()
+    {
+        cameraNotFollowing = false;
+        camCam = FindObjectOfType<CamCam>();
+        _collider = GetComponent<Collider>();
+    }
+
+    protected override void Update()
+    {
+        transform.position += transform.forward * 70f * Time.deltaTime;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_collider != null) _collider.enabled = false;
+        if (cameraNotFollowing) return;
+        cameraNotFollowing = true;
+        Engine.Rendering.Camera? main = Engine.Rendering.Camera.main;
+        if (main != null) main.transform.SetParent(null, true);
+        if (camCam != null) StartCoroutine(camCam.FollowLastBullet(transform));
+    }
+}
