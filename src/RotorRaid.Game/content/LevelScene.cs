@@ -61,6 +61,7 @@ public static class LevelScene
         pauseButton.onClick.AddListener(pause.PauseTheGame);
         resumeButton.onClick.AddListener(pause.ResumeTheGame);
         new GameObject("LevelChooser").AddComponent<LevelChooser>();
+        LevelFlowContent.Build(canvas.transform);
     }
 
     private static Button BuildPauseButton(Transform parent)

@@ -20,6 +20,34 @@ public class HeadlessRunTests
         Assert.Equal(1, prefs.RootElement.GetProperty("int").GetProperty("LevelNumber").GetInt32());
     }
 
+    [Fact]
+    public void Tapping_to_play_after_the_loading_bar_reports_one_level_start_and_keeps_the_first_run_defaults()
+    {
+        using var data = new TempFolder();
+        File.WriteAllLines(data.File("tap.jsonl"),
+        [
+            "{\"frame\": 420, \"type\": \"down\", \"x\": 0.5, \"y\": 0.5}",
+            "{\"frame\": 421, \"type\": \"up\", \"x\": 0.5, \"y\": 0.5}",
+        ]);
+        GameProcess.Result r = GameProcess.Run("--headless", "--seconds", "9", "--data-dir", data.Path, "--replay", data.File("tap.jsonl"));
+        Assert.Equal(0, r.ExitCode);
+
+        string[] starts = File.ReadAllLines(data.File("analytics.jsonl")).Where(l => l.Contains("\"level_start\"")).ToArray();
+        string line = Assert.Single(starts);
+        using JsonDocument e = JsonDocument.Parse(line);
+        Assert.Equal(
+            ["level_count", "level_number", "level_name", "level_diff", "level_loop", "level_random", "level_type", "game_mode"],
+            e.RootElement.GetProperty("params").EnumerateObject().Select(p => p.Name));
+
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json")));
+        JsonElement ints = prefs.RootElement.GetProperty("int");
+        JsonElement floats = prefs.RootElement.GetProperty("float");
+        Assert.Equal(0, ints.GetProperty("NoAds").GetInt32());
+        Assert.Equal(0, ints.GetProperty("IsMutedIndex").GetInt32());
+        for (int n = 1; n <= 10; n++) Assert.Equal(1, ints.GetProperty("UpgradeCostIndex" + n).GetInt32());
+        for (int n = 1; n <= 9; n++) Assert.Equal(2 * n + 8, floats.GetProperty("gunDamage" + n).GetSingle());
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--platform", "tv")]
