@@ -67,9 +67,11 @@ internal sealed unsafe class AdOverlayPainter(SimulatedAdNetwork network) : IScr
         Rectangle card = Card.ToWindow(v).ToRaylib();
         Raylib.DrawRectangleRounded(card, 0.08f, 12, rewarded ? RewardedCard : InterstitialCard);
 
-        DrawCentred(Title, 430, 84, Ink, v);
-        DrawCentred(rewarded ? RewardedProduct : InterstitialProduct, 780, 96, Paper, v);
-        DrawCentred(rewarded ? RewardedTagline : InterstitialTagline, 900, 52, Ink, v);
+        DrawCentred(Title, 560, 64, Ink, v);
+        // A white plate under the product name keeps it readable on either card colour.
+        Raylib.DrawRectangleRounded(new LayoutRect(150, 740, 780, 180).ToWindow(v).ToRaylib(), 0.3f, 12, Paper);
+        DrawCentred(rewarded ? RewardedProduct : InterstitialProduct, 790, 72, Ink, v);
+        DrawCentred(rewarded ? RewardedTagline : InterstitialTagline, 980, 48, Ink, v);
 
         NativeText status = rewarded
             ? overlay.RewardGranted ? RewardGranted : RewardIn[SecondsLeft(overlay, RewardIn.Length)]
