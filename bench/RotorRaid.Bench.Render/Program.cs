@@ -9,13 +9,15 @@ using Material = RotorRaid.Engine.Rendering.Material;
 using Mesh = RotorRaid.Engine.Rendering.Mesh;
 
 // Frames per second and managed bytes allocated per frame for ~3000 drawn objects at 540×960.
-// Run under a display: xvfb-run -a dotnet run -c Release --project bench/RotorRaid.Bench.Render [-- objects frames]
+// Run under a display: xvfb-run -a dotnet run -c Release --project bench/RotorRaid.Bench.Render [-- objects frames scene]
+// Scenes: "mixed" (cubes, spheres, cylinders, cones, a quarter outlined, blob shadows) or "cubes" (lit cubes only).
 int objects = args.Length > 0 ? int.Parse(args[0]) : 3000;
 int measured = args.Length > 1 ? int.Parse(args[1]) : 600;
+bool cubesOnly = args.Length > 2 && args[2] == "cubes";
 const int Warmup = 120;
 
 var runtime = new EngineRuntime();
-BuildScene(objects);
+BuildScene(objects, cubesOnly);
 
 RaylibLog.Install();
 Raylib.InitWindow(540, 960, "RotorRaid render benchmark");
@@ -44,7 +46,7 @@ Console.WriteLine($"frames per second: {measured / clock.Elapsed.TotalSeconds:0.
 Console.WriteLine($"allocated bytes per frame: {allocated / (double)measured:0.##}");
 Raylib.CloseWindow();
 
-static void BuildScene(int count)
+static void BuildScene(int count, bool cubesOnly)
 {
     var cam = new GameObject("Main Camera") { tag = "MainCamera" };
     cam.transform.position = new Vector3(0f, 30f, -60f);
@@ -53,11 +55,13 @@ static void BuildScene(int count)
     new GameObject("Sun").AddComponent<Light>().transform.rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f);
     RenderSettings.fog = true;
 
-    Mesh[] meshes = [MeshFactory.Cube(), MeshFactory.Sphere(0.5f, 16, 8), MeshFactory.Cylinder(0.4f, 1f, 12), MeshFactory.Cone(0.5f, 1f, 12)];
+    Mesh[] meshes = cubesOnly
+        ? [MeshFactory.Cube()]
+        : [MeshFactory.Cube(), MeshFactory.Sphere(0.5f, 16, 8), MeshFactory.Cylinder(0.4f, 1f, 12), MeshFactory.Cone(0.5f, 1f, 12)];
     Material[] materials =
     [
         Material.Create(EngineColor.FromHex(0xD8CFC0)), Material.Create(EngineColor.FromHex(0x6E9B4A)),
-        Material.Create(EngineColor.FromHex(0x8E5A9E)), Material.CreateOutlined(new Material(), EngineColor.FromHex(0xFFD23F), 0.05f),
+        Material.Create(EngineColor.FromHex(0x8E5A9E)), cubesOnly ? Material.Create(EngineColor.FromHex(0xFFD23F)) : Material.CreateOutlined(new Material(), EngineColor.FromHex(0xFFD23F), 0.05f),
     ];
     var rng = new System.Random(7);
     int side = (int)MathF.Ceiling(MathF.Sqrt(count));
@@ -68,7 +72,7 @@ static void BuildScene(int count)
         go.AddComponent<MeshFilter>().sharedMesh = meshes[rng.Next(meshes.Length)];
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = materials[rng.Next(materials.Length)];
-        if (i % 10 == 0)
+        if (i % 10 == 0 && !cubesOnly)
         {
             go.AddComponent<Spin>();
             go.AddComponent<BlobShadow>().radius = 0.8f;
