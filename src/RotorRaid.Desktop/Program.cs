@@ -49,6 +49,8 @@ internal static class Program
             }
         }
 
+        if (options.Autopilot) input = new Autopilot.Autopilot(1080, 1920);
+
         GameSession session;
         try
         {

@@ -19,6 +19,7 @@ internal static class CommandLine
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers and the advertisement simulation." };
     private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone, desktop or editor.", DefaultValueFactory = _ => "phone" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Feed scripted input from a JSON-lines file." };
+    private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant)." };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the player's input to a replay file." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the window as PNG after --seconds, then quit." };
@@ -30,6 +31,11 @@ internal static class CommandLine
         FramesOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be 0 or more."); });
         LevelOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more."); });
         WindowOption.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } w && ParseWindow(w) == null) r.AddError($"--window takes WIDTHxHEIGHT, e.g. 540x960 (got '{w}')."); });
+        AutopilotOption.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<bool>() && r.Parent is CommandResult c && c.GetResult(ReplayOption) != null)
+                r.AddError("--autopilot and --replay both feed the input; choose one.");
+        });
         ScreenshotOption.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() != null && r.Parent is CommandResult c && c.GetResult(HeadlessOption)?.GetValueOrDefault<bool>() == true)
@@ -41,7 +47,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
-        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, WindowOption, RecordOption, ScreenshotOption })
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption })
         {
             root.Options.Add(o);
         }
@@ -67,6 +73,7 @@ internal static class CommandLine
                 _ => RuntimePlatform.Android,
             },
             ReplayPath = result.GetValue(ReplayOption),
+            Autopilot = result.GetValue(AutopilotOption),
             WindowWidth = w,
             WindowHeight = h,
             RecordPath = result.GetValue(RecordOption),

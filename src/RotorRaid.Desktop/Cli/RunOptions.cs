@@ -13,6 +13,7 @@ internal sealed record RunOptions
     public int Seed { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
     public string? ReplayPath { get; init; }
+    public bool Autopilot { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public string? RecordPath { get; init; }
