@@ -354,9 +354,9 @@ public static class HelicopterContent
     private static Transform BuildCameraRig(Transform airframe)
     {
         var rig = new GameObject("CameraContainer", airframe);
-        rig.transform.localPosition = new Vector3(0f, 4.6f, -11.5f);
+        rig.transform.localPosition = new Vector3(0f, 6.5f, -15f);
         var cam = new GameObject("Main Camera", rig.transform) { tag = "MainCamera" };
-        cam.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -4.2f, 36f));
+        cam.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 62f;
         camera.nearClipPlane = 0.2f;
