@@ -41,6 +41,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private Matrix4x4[] _shadowMatrices = new Matrix4x4[64];
     private int _shadowCount;
     private readonly EngineMesh _disc;
+    private readonly ParticleRenderer _particles = new();
+    private EngineRuntime? _runtime;
 
     private readonly Shader _lit, _outline, _shadow;
     private RlMaterial _litMaterial, _outlineMaterial, _shadowMaterial;
@@ -81,6 +83,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public void DrawScene(EngineRuntime runtime)
     {
         runtime.MakeCurrent();
+        _runtime = runtime;
         _meshes.BeginFrame();
         ScreenViewport vp = Viewport;
         _cameras.Clear();
@@ -197,7 +200,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             LastDrawCalls++;
         }
 
-        // Particles belong here once the engine has them: after opaque geometry, before shadows and outlines.
+        // Particles: after opaque geometry, before shadows and outlines.
+        if (_runtime != null) _particles.Draw(_runtime, cam);
+        Rlgl.SetCullFace(0);
 
         if (_shadowCount > 0)
         {
@@ -253,6 +258,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _particles.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_outline);
         Raylib.UnloadShader(_shadow);

@@ -24,6 +24,12 @@ public sealed class ParticleSystemDriver : IFrameSystem
 
     internal void Unregister(ParticleSystem system) => _systems.Remove(system);
 
+    /// <summary>Number of enabled systems (renderers walk them between frame steps).</summary>
+    public int systemCount => _systems.Count;
+
+    /// <summary>The enabled system at <paramref name="index"/>; null for one that left during a pass.</summary>
+    public ParticleSystem? GetSystem(int index) => _systems[index];
+
     /// <inheritdoc/>
     public void FrameUpdate()
     {

@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
@@ -18,13 +19,14 @@ public static class LevelScene
         ground.transform.localScale = new Vector3(400f, 1f, 400f);
         PlaceholderProps.GroundUnder(ground);
 
-        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.transform.position = new Vector3(0f, 9f, -16f);
-        cameraObject.transform.LookAt(new Vector3(0f, 6f, 30f));
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        cameraObject.AddComponent<FixDepthForAndroid>();
-        cameraObject.AddComponent<MobileUtilsScript>();
+        Chopper chopper = HelicopterContent.Build(new HelicopterRig
+        {
+            position = new Vector3(0f, 10f, -8f),
+            giants = [new Vector3(0f, 0f, 34f)],
+        });
+        Camera camera = chopper.cameraContainer!.GetComponentInChildren<Camera>()!;
+        camera.gameObject.AddComponent<FixDepthForAndroid>();
+        camera.gameObject.AddComponent<MobileUtilsScript>();
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
@@ -39,7 +41,6 @@ public static class LevelScene
 
         PlaceholderProps.Scenery(level);
         PlaceholderProps.Giant(new Vector3(0f, 0f, 34f));
-        PlaceholderProps.Helicopter(new Vector3(0f, 6.5f, -6f));
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();

@@ -1,0 +1,415 @@
+using RotorRaid.Engine;
+using RotorRaid.Engine.Audio;
+using RotorRaid.Engine.Navigation;
+using RotorRaid.Engine.Particles;
+using RotorRaid.Engine.Physics;
+using RotorRaid.Engine.Rendering;
+using RotorRaid.Engine.Tweening;
+using RotorRaid.Engine.UI;
+using RotorRaid.Game.Cameras;
+using RotorRaid.Game.Helicopter;
+
+namespace RotorRaid.Game.Content;
+
+/// <summary>Where a level wants its helicopter: the giants it fights and the play volume around them.</summary>
+public sealed class HelicopterRig
+{
+    /// <summary>Where the helicopter hovers while it fights the first giant.</summary>
+    public Vector3 position { get; init; } = new(0f, 12f, -20f);
+
+    /// <summary>The giants' positions in fighting order; one carrier and one path tween each.</summary>
+    public IReadOnlyList<Vector3> giants { get; init; } = [new Vector3(0f, 0f, 34f)];
+
+    /// <summary>Centre and size of the "Destroyer" volume; bullets that leave it switch off.</summary>
+    public Vector3 playVolumeCenter { get; init; } = new(0f, 40f, 60f);
+    public Vector3 playVolumeSize { get; init; } = new(320f, 120f, 320f);
+
+    /// <summary>The bullet step per frame until a giant sets its own.</summary>
+    public float bulletPower { get; init; } = 2f;
+
+    /// <summary>Seconds one sweep of the carrier's arc around the giant takes.</summary>
+    public float arcSeconds { get; init; } = 16f;
+
+    /// <summary>Half the angle the carrier's arc sweeps around the giant, in degrees.</summary>
+    public float arcHalfAngle { get; init; } = 30f;
+
+    /// <summary>Where the power-up indicator goes; a canvas of its own when none is given.</summary>
+    public Transform? hud { get; init; }
+}
+
+/// <summary>
+/// Builds the player's helicopter with everything its controller drives: carriers and their arcs around
+/// the giants, the airframe and its rotors, nine guns and the bonus gun, bullet templates, the camera rig
+/// and the play-volume boundary.
+/// </summary>
+public static class HelicopterContent
+{
+    public const int GunCount = 9;
+
+    // Tilt of the helicopter against the line to the giant, and the turn that puts its +X on that line:
+    // the face-off and bonus-shot turns aim the helicopter with this composed rotation.
+    private static readonly Quaternion AimOffset = Quaternion.Euler(0f, -90f, 16.5f);
+
+    // The handle turns about its own X for the sideways aim and its Z for the height: this mount lays
+    // handle X along the airframe's down axis and handle Z along its right side.
+    private static readonly Quaternion HandleMount = Quaternion.LookRotation(Vector3.UnitX, -Vector3.UnitZ);
+
+    private static readonly Color[] GunColors =
+    [
+        Color.FromHex(0x3B3F45), Color.FromHex(0x5A4632), Color.FromHex(0x2F4A5E),
+        Color.FromHex(0x5E2F2F), Color.FromHex(0x3F5E35), Color.FromHex(0x4A3A66),
+        Color.FromHex(0x6B6B6B), Color.FromHex(0x1E1E22), Color.FromHex(0x7A5A1E),
+        Color.FromHex(0xD4A62A),
+    ];
+
+    private static readonly Color[] OutlineColors =
+    [
+        Color.FromHex(0xFF4D3D), Color.FromHex(0xFFD23F),
+    ];
+
+    /// <summary>Builds the rig into the scene being built and returns the helicopter's controller, every list wired.</summary>
+    public static Chopper Build(HelicopterRig rig)
+    {
+        IReadOnlyList<Vector3> giants = rig.giants.Count > 0 ? rig.giants : [rig.position + new Vector3(0f, -rig.position.Y, 50f)];
+        Vector3 firstFacing = Flat(giants[0] - rig.position);
+
+        var carriers = new List<GameObject>();
+        var tweens = new List<PathTween?>();
+        var navs = new List<NavMeshAgent?>();
+        var targets = new List<Transform>();
+        Vector3 carrierPos = rig.position;
+        for (int i = 0; i < giants.Count; i++)
+        {
+            if (i > 0)
+            {
+                // Later giants are fought from the same stand-off, on the side facing the previous one.
+                Vector3 from = Flat(giants[i - 1] - giants[i]);
+                float standOff = Flat(rig.position - giants[0]).Length();
+                carrierPos = new Vector3(giants[i].X, rig.position.Y, giants[i].Z) + Vector3.Normalize(from) * standOff;
+            }
+            GameObject carrier = new("ChopperContainer" + i);
+            carrier.transform.position = carrierPos;
+            carrier.transform.rotation = Quaternion.LookRotation(Flat(giants[i] - carrierPos));
+            carriers.Add(carrier);
+            tweens.Add(BuildArc(carrier, giants[i], rig));
+            var target = new GameObject("GiantTarget" + i);
+            target.transform.position = carrierPos;
+            targets.Add(target.transform);
+            if (i + 1 < giants.Count)
+            {
+                NavMeshAgent nav = carrier.AddComponent<NavMeshAgent>();
+                nav.speed = 30f;
+                nav.acceleration = 20f;
+                nav.angularSpeed = 90f;
+                nav.enabled = false;
+                navs.Add(nav);
+            }
+            else
+            {
+                navs.Add(null);
+            }
+        }
+
+        var flightPlane = new GameObject("FlightPlane");
+        flightPlane.transform.position = new Vector3(rig.playVolumeCenter.X, rig.position.Y, rig.playVolumeCenter.Z);
+        flightPlane.AddComponent<NavigationArea>().size = new Vector2(rig.playVolumeSize.X * 0.8f, rig.playVolumeSize.Z * 0.8f);
+
+        BuildPlayVolume(rig);
+
+        var chopperChild = new GameObject("ChopperChild", carriers[0].transform);
+
+        var heli = new GameObject("Chopper", chopperChild.transform);
+        heli.transform.localRotation = AimOffset;
+        // The physics body comes before the controller so that the controller finds it at creation.
+        Rigidbody rb = heli.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.isKinematic = false;
+        rb.mass = 1f;
+        rb.angularDrag = 7f;
+        // Constraints are world axes: freeze the one the helicopter's nose lies along, so it never rolls.
+        rb.constraints = RigidbodyConstraints.FreezePosition |
+            (MathF.Abs(firstFacing.X) > MathF.Abs(firstFacing.Z) ? RigidbodyConstraints.FreezeRotationX : RigidbodyConstraints.FreezeRotationZ);
+        BoxCollider hullBox = heli.AddComponent<BoxCollider>();
+        hullBox.size = new Vector3(5f, 1.8f, 1.8f);
+        hullBox.enabled = false; // the fall switches it on
+        AudioSource engine = heli.AddComponent<AudioSource>();
+        engine.clip = RotorHum();
+        engine.loop = true;
+        engine.volume = 0.22f;
+        engine.playOnAwake = false;
+
+        // Everything visible sits in the airframe frame: nose along +Z toward the giant, level.
+        var airframe = new GameObject("Airframe", heli.transform);
+        airframe.transform.localRotation = Quaternion.Inverse(AimOffset);
+        BlobShadow shadow = airframe.AddComponent<BlobShadow>();
+        shadow.radius = 2.6f;
+        shadow.fadeHeight = 40f;
+
+        GameObject model = BuildModel(airframe.transform);
+        var burned = new GameObject("ChopperBurned1", airframe.transform);
+        AddMesh(burned, HelicopterMeshes.BurnedHull, HelicopterMeshes.Body);
+        burned.SetActive(false);
+
+        var glass = new GameObject("CockpitGlass", airframe.transform);
+        AddMesh(glass, HelicopterMeshes.CockpitGlass, HelicopterMeshes.Glass);
+        glass.AddComponent<ChopperGlass>();
+        SphereCollider glassCollider = glass.AddComponent<SphereCollider>();
+        glassCollider.center = new Vector3(0f, 0.3f, 1.2f);
+        glassCollider.radius = 1.2f;
+        glassCollider.isTrigger = true;
+
+        // The handle is the chin turret: a mount under the nose, the handle, then the guns in airframe axes.
+        var mount = new GameObject("HandleMount", airframe.transform);
+        mount.transform.localPosition = new Vector3(0f, -0.75f, 2.1f);
+        mount.transform.localRotation = HandleMount;
+        var handle = new GameObject("Handle", mount.transform);
+        var gunFrame = new GameObject("GunFrame", handle.transform);
+        gunFrame.transform.localRotation = Quaternion.Inverse(HandleMount);
+        var gunModels = new GameObject("GunModels", gunFrame.transform);
+
+        Chopper chopper = heli.AddComponent<Chopper>();
+        chopper.bulletPower = rig.bulletPower;
+        chopper.giantNeedsOffer = Math.Min(2, giants.Count);
+        chopper.chopperChild = chopperChild.transform;
+        chopper.handle = handle.transform;
+        chopper.gunModels = gunModels;
+        chopper.chopperModels.Add(model);
+        chopper.chopperBurnedModels.Add(burned);
+        chopper.chopperContainers.AddRange(carriers);
+        chopper.tweenPaths.AddRange(tweens);
+        chopper.chopperNavs.AddRange(navs);
+        chopper.giantTargets.AddRange(targets);
+
+        for (int g = 1; g <= GunCount + 1; g++) BuildGun(chopper, gunModels.transform, g);
+
+        chopper.cameraContainer = BuildCameraRig(airframe.transform);
+        chopper.powerupPanel = BuildPowerupPanel(rig.hud);
+        chopper.hitSound = SoundPresets.Click(41);
+        chopper.chopperExplosionSound = SoundPresets.Explosion(43);
+        return chopper;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0f, v.Z);
+        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) * v.Length() : Vector3.UnitZ;
+    }
+
+    /// <summary>An arc at the carrier's altitude around the giant, swept to and fro once told to play.</summary>
+    private static PathTween BuildArc(GameObject carrier, Vector3 giant, HelicopterRig rig)
+    {
+        PathTween path = carrier.AddComponent<PathTween>();
+        Vector3 p = carrier.transform.position;
+        Vector3 offset = new(p.X - giant.X, 0f, p.Z - giant.Z);
+        float radius = offset.Length();
+        float start = MathF.Atan2(offset.X, offset.Z);
+        const int points = 7;
+        for (int k = 0; k < points; k++)
+        {
+            float a = start + (k / (float)(points - 1) * 2f - 1f) * rig.arcHalfAngle * MathF.PI / 180f;
+            path.waypoints.Add(new Vector3(giant.X + MathF.Sin(a) * radius, p.Y, giant.Z + MathF.Cos(a) * radius));
+        }
+        // From where the carrier stands (the middle of the arc) is where a play starts.
+        path.SetFirstPoint(p);
+        path.pathType = PathType.Smooth;
+        path.loopMode = LoopMode.Yoyo;
+        path.loops = -1;
+        path.duration = rig.arcSeconds;
+        path.ease = Ease.Linear;
+        path.autoPlay = false;
+        return path;
+    }
+
+    private static void BuildPlayVolume(HelicopterRig rig)
+    {
+        var volume = new GameObject("PlayVolume") { tag = "Destroyer" };
+        volume.transform.position = rig.playVolumeCenter;
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.size = rig.playVolumeSize;
+        box.isTrigger = true;
+    }
+
+    private static GameObject BuildModel(Transform airframe)
+    {
+        var model = new GameObject("ChopperModel1", airframe);
+        AddMesh(model, HelicopterMeshes.Fuselage, HelicopterMeshes.Body);
+        AddMesh(new GameObject("TailBoom", model.transform), HelicopterMeshes.TailBoom, HelicopterMeshes.Body);
+        AddMesh(new GameObject("Skids", model.transform), HelicopterMeshes.Skids, HelicopterMeshes.Body);
+
+        var main = new GameObject("MainRotor", model.transform);
+        main.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        AddMesh(main, HelicopterMeshes.MainRotor, HelicopterMeshes.Body);
+        RotorSpin mainSpin = main.AddComponent<RotorSpin>();
+        mainSpin.axis = Vector3.UnitY;
+        mainSpin.degreesPerSecond = 1260f;
+
+        var tail = new GameObject("TailRotor", model.transform);
+        tail.transform.localPosition = new Vector3(0.2f, 0.9f, -5.35f);
+        AddMesh(tail, HelicopterMeshes.TailRotor, HelicopterMeshes.Body);
+        RotorSpin tailSpin = tail.AddComponent<RotorSpin>();
+        tailSpin.axis = Vector3.UnitX;
+        tailSpin.degreesPerSecond = 2100f;
+
+        // The scene holds every model inactive; the controller shows the equipped one.
+        model.SetActive(false);
+        return model;
+    }
+
+    private static void BuildGun(Chopper chopper, Transform gunModels, int g)
+    {
+        bool bonus = g == GunCount + 1;
+        float spacing = bonus ? 0.6f : 0.34f + 0.02f * g;
+        float length = bonus ? 1.9f : 0.9f + 0.08f * g;
+        Color tint = GunColors[g - 1];
+
+        var gun = new GameObject(bonus ? "BonusGun" : "Gun" + g, gunModels);
+        AddMesh(gun, HelicopterMeshes.GunHousing, new Material("GunHousing" + g) { color = tint });
+        AddMesh(new GameObject("Barrels", gun.transform), HelicopterMeshes.GunBarrels(g, spacing, length), HelicopterMeshes.Body);
+
+        var drum = new GameObject("Rotor", gun.transform);
+        drum.transform.localPosition = new Vector3(0f, 0f, 0.42f);
+        var plain = new Material("GunRotor" + g) { color = Color.Lerp(tint, Color.white, 0.25f) };
+        Material outlined = Material.CreateOutlined(plain, OutlineColors[g % OutlineColors.Length], 0.05f);
+        MeshRenderer drumRenderer = AddMesh(drum, HelicopterMeshes.GunDrum(spacing), plain);
+        RotorSpin spin = drum.AddComponent<RotorSpin>();
+        spin.axis = Vector3.UnitZ;
+        spin.degreesPerSecond = 540f;
+
+        float tip = 0.35f + length + 0.05f;
+        var right = new GameObject("RightMuzzle", gun.transform);
+        right.transform.localPosition = new Vector3(spacing * 0.5f, 0f, tip);
+        var left = new GameObject("LeftMuzzle", gun.transform);
+        left.transform.localPosition = new Vector3(-spacing * 0.5f, 0f, tip);
+
+        var flash = new GameObject("MuzzleFlash", gun.transform);
+        flash.transform.localPosition = new Vector3(0f, 0f, tip + 0.1f);
+        ParticleSystem ps = flash.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.duration = 0.05f;
+        ps.rateOverTime = 0f;
+        ps.bursts.Add(new ParticleBurst(0f, bonus ? 24 : 14));
+        ps.startLifetime = new FloatRange(0.05f, 0.11f);
+        ps.startSpeed = new FloatRange(3f, 9f);
+        ps.startSize = new FloatRange(0.35f, 0.75f);
+        ps.startColor = new ColorRange(new Vector4(1f, 0.85f, 0.35f, 1f), new Vector4(1f, 0.55f, 0.15f, 1f));
+        ps.shape = ParticleShape.Box;
+        ps.boxSize = new Vector3(spacing + 0.1f, 0.08f, 0.05f);
+        ps.simulationSpace = SimulationSpace.Local;
+        ps.sizeAtDeath = 0.3f;
+        ps.colorAtDeath = new Vector4(1f, 0.3f, 0.05f, 0f);
+        ps.maxParticles = 64;
+        ps.randomSeed = 100 + g;
+
+        gun.SetActive(false);
+
+        chopper.guns.Add(gun);
+        chopper.rightGunOutputs.Add(right);
+        chopper.leftGunOutputs.Add(left);
+        chopper.ShootParticles.Add(ps);
+        chopper.bulletSounds.Add(ShotSound(g));
+        chopper.rotors.Add(drumRenderer);
+        chopper.rotorsWithOutline.Add(outlined);
+        chopper.rotorsWithoutOutline.Add(plain);
+        if (bonus)
+        {
+            Template last = BulletTemplate("BonusBullet", "LastBullet", HelicopterMeshes.BonusBulletMesh,
+                Color.FromHex(0xFFF3C4), Color.FromHex(0xFFB020), withBullet: false);
+            chopper.bullets.Add(last);
+            chopper.powerUpBullets.Add(last);
+        }
+        else
+        {
+            chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", HelicopterMeshes.BulletMesh,
+                Color.FromHex(0xFFE27A), Color.FromHex(0xFFB326), withBullet: true));
+            chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
+                Color.FromHex(0xB8F4FF), Color.FromHex(0x2FC8FF), withBullet: true));
+        }
+    }
+
+    /// <summary>A bullet: a kinematic body with a small trigger, and a glowing capsule along its flight.</summary>
+    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet)
+    {
+        Material material = HelicopterMeshes.Emissive(name, color, glow);
+        float length = mesh.bounds.size.Y;
+        return new Template(name, () =>
+        {
+            var go = new GameObject(name) { tag = tag };
+            Rigidbody body = go.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+            CapsuleCollider trigger = go.AddComponent<CapsuleCollider>();
+            trigger.direction = 2;
+            trigger.radius = 0.25f;
+            trigger.height = length;
+            trigger.isTrigger = true;
+            if (withBullet) go.AddComponent<Bullet>();
+            var look = new GameObject("Glow", go.transform);
+            look.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+            AddMesh(look, mesh, material);
+            return go;
+        });
+    }
+
+    private static Transform BuildCameraRig(Transform airframe)
+    {
+        var rig = new GameObject("CameraContainer", airframe);
+        rig.transform.localPosition = new Vector3(0f, 6.5f, -15f);
+        var cam = new GameObject("Main Camera", rig.transform) { tag = "MainCamera" };
+        cam.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
+        Camera camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 62f;
+        camera.nearClipPlane = 0.2f;
+        camera.farClipPlane = 600f;
+        cam.AddComponent<CamCam>();
+        return rig.transform;
+    }
+
+    private static GameObject BuildPowerupPanel(Transform? hud)
+    {
+        Transform parent = hud ?? new GameObject("HelicopterHud").AddComponent<Canvas>().transform;
+        var panel = new GameObject("PowerupPanel", parent);
+        RectTransform.Of(panel).Anchor(new Vector2(0.5f, 1f), new Vector2(520f, 120f), new Vector2(0f, -230f), pivot: new Vector2(0.5f, 1f));
+        Image back = panel.AddComponent<Image>();
+        back.color = Color.FromHex(0x0E6C8F).WithAlpha(0.85f);
+        back.shape = ImageShape.Rounded;
+        back.cornerRadius = 60f;
+        back.raycastTarget = false;
+        var label = new GameObject("Label", panel.transform);
+        RectTransform.Of(label).Stretch(Vector2.Zero, Vector2.One);
+        Text text = label.AddComponent<Text>();
+        text.text = "POWER UP  x2";
+        text.fontSize = 64;
+        text.bold = true;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.FromHex(0xB8F4FF);
+        text.raycastTarget = false;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static MeshRenderer AddMesh(GameObject go, Mesh mesh, Material material)
+    {
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>Each gun its own crack: heavier guns lower and longer.</summary>
+    private static AudioClip ShotSound(int g)
+    {
+        float low = 230f - 14f * g;
+        return new SoundSynth(0.14f + 0.012f * g, 22050, (uint)(70 + g))
+            .Noise(0.75f, new Envelope(0.001f, 30f - g, 0.02f), smoothing: 0.15f + 0.04f * g)
+            .Tone(low, low * 0.35f, Waveform.Sine, 0.65f, new Envelope(0.001f, 22f - g, 0.02f))
+            .Tone(1900f - 90f * g, 700f, Waveform.Square, 0.08f, new Envelope(0.001f, 60f, 0.01f), duration: 0.03f)
+            .Normalize(0.8f).ToClip("gunshot" + g);
+    }
+
+    private static AudioClip RotorHum() => new SoundSynth(1.2f, 22050, 97)
+        .Noise(0.7f, new Envelope(0.05f, 0f, 0.05f), smoothing: 0.93f)
+        .Tone(46f, 46f, Waveform.Triangle, 0.5f, new Envelope(0.05f, 0f, 0.05f))
+        .Tone(92f, 92f, Waveform.Sine, 0.2f, new Envelope(0.05f, 0f, 0.05f))
+        .Normalize(0.7f).ToClip("rotor");
+}
