@@ -38,7 +38,8 @@ public static class LevelScene
         RenderSettings.fogEndDistance = 160f;
 
         PlaceholderProps.Scenery(level);
-        PlaceholderProps.Giant(new Vector3(0f, 0f, 34f));
+        GiantRig giant = GiantContent.Build(new GiantOptions { position = new Vector3(0f, 0f, 40f) });
+        new GameObject("GiantWalkStarter").AddComponent<GiantWalkStarter>().giant = giant.giant;
         PlaceholderProps.Helicopter(new Vector3(0f, 6.5f, -6f));
 
         var canvas = new GameObject("Canvas");
