@@ -23,12 +23,15 @@ internal sealed class GiantWorld
     {
         rt = new EngineRuntime(new EngineOptions { prefs = prefs });
         rt.AddSystem(analytics);
-        if (withChopper)
-        {
-            // Its own start wants guns and models; the giants only read and write its fields.
-            chopper = new GameObject("Chopper").AddComponent<Chopper>();
-            chopper.enabled = false;
-        }
+        if (withChopper) AddChopper();
+    }
+
+    public Chopper AddChopper()
+    {
+        // Its own start wants guns and models; the giants only read and write its fields.
+        chopper = new GameObject("Chopper").AddComponent<Chopper>();
+        chopper.enabled = false;
+        return chopper;
     }
 
     public void Frames(int count, float dt = 1f / 30f)
