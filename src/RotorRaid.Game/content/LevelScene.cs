@@ -3,15 +3,25 @@ using RotorRaid.Engine.Rendering;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Helicopter;
+using RotorRaid.Game.Economy;
 using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
 
-/// <summary>A level scene: camera, sun, ground and placeholder scenery, the pause control and its paused panel.</summary>
+/// <summary>A level scene: the giants, the helicopter with its camera rig, scenery, the level controller and the HUD.</summary>
 public static class LevelScene
 {
     private static readonly Color ControlColor = Color.FromHex(0x22303F).WithAlpha(0.85f);
     private static readonly Color Ink = Color.FromHex(0xF2F4F7);
+
+    /// <summary>Where the giants of each level stand, in fighting order.</summary>
+    private static IReadOnlyList<Vector3> GiantPositions(int level) => level switch
+    {
+        2 => [new Vector3(0f, 0f, 40f), new Vector3(-60f, 0f, 150f)],
+        _ => [new Vector3(0f, 0f, 40f)],
+    };
+
+    private static readonly (uint skin, uint belly)[] Skins = [(0x5E6E3C, 0xB0A36E), (0x6B3F5E, 0xC99A8A), (0x3F5A6B, 0x9FB8C4)];
 
     public static void Build(int level)
     {
@@ -19,11 +29,38 @@ public static class LevelScene
         ground.transform.localScale = new Vector3(400f, 1f, 400f);
         PlaceholderProps.GroundUnder(ground);
 
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+
+        IReadOnlyList<Vector3> positions = GiantPositions(level);
+        var giants = new List<GiantRig>();
+        for (int i = 0; i < positions.Count; i++)
+        {
+            (uint skin, uint belly) = Skins[(level - 1 + i) % Skins.Length];
+            giants.Add(GiantContent.Build(new GiantOptions
+            {
+                name = "Giant" + (i + 1),
+                position = positions[i],
+                numberOfGiants = positions.Count,
+                skin = Color.FromHex(skin),
+                belly = Color.FromHex(belly),
+                mapPanelActive = i == 0,
+            }));
+        }
+
         Chopper chopper = HelicopterContent.Build(new HelicopterRig
         {
             position = new Vector3(0f, 10f, -8f),
-            giants = [new Vector3(0f, 0f, 34f)],
+            giants = positions,
+            hud = canvas.transform,
         });
+        foreach (GiantRig g in giants)
+        {
+            chopper.giantScripts.Add(g.giant);
+            chopper.mapPanels.Add(g.mapPanel);
+            g.giant.tweenPaths = chopper.tweenPaths;
+        }
+
         Camera camera = chopper.cameraContainer!.GetComponentInChildren<Camera>()!;
         camera.gameObject.AddComponent<FixDepthForAndroid>();
         camera.gameObject.AddComponent<MobileUtilsScript>();
@@ -36,14 +73,13 @@ public static class LevelScene
         RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.56f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = camera.skyHorizonColor;
-        RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = 160f;
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 220f;
 
         PlaceholderProps.Scenery(level);
-        PlaceholderProps.Giant(new Vector3(0f, 0f, 34f));
 
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        new GameObject("ShopManager").AddComponent<ShopManager>();
+        new GameObject("UIcontroller").AddComponent<UIcontroller>();
 
         var pauseContainer = new GameObject("PauseContainer", canvas.transform);
         RectTransform.Of(pauseContainer).Stretch(Vector2.Zero, Vector2.One);
@@ -62,7 +98,11 @@ public static class LevelScene
         pauseButton.onClick.AddListener(pause.PauseTheGame);
         resumeButton.onClick.AddListener(pause.ResumeTheGame);
         new GameObject("LevelChooser").AddComponent<LevelChooser>();
-        LevelFlowContent.Build(canvas.transform);
+
+        GameManager gm = LevelFlowContent.Build(canvas.transform);
+        gm.firstGiant = giants[0].giant;
+        foreach (GiantRig g in giants) gm.healthCanvases.Add(g.healthCanvas);
+        gm.firstCrosshair = giants[0].crossCanvas;
     }
 
     private static Button BuildPauseButton(Transform parent)

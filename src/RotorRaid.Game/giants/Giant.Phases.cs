@@ -1,8 +1,21 @@
 namespace RotorRaid.Game.Giants;
 
-// The rage and invader phases: their walks resume here after a revival.
+// The rage and invader phases. Until their attacks exist, entering a phase marks it and roars; the giant
+// keeps walking its normal targets, and its walks resume there after a revival.
 public partial class Giant
 {
+    public void GiantIsInRage()
+    {
+        giantIsInRage = true;
+        animator?.SetTrigger("Rage");
+    }
+
+    public void GiantIsInInvader()
+    {
+        giantIsInInvader = true;
+        animator?.SetTrigger("Invader");
+    }
+
     public void GoToNextAfterRage() => GoToNextTarget();
 
     public void GoToNextAfterInvader() => GoToNextTarget();

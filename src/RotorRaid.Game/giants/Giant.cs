@@ -20,6 +20,9 @@ public partial class Giant : Behaviour
     /// <summary>Targets this far from the giant or farther are skipped when choosing the next one.</summary>
     public const float TargetReach = 110f;
 
+    /// <summary>Physics layer of a throwable the giant has chosen.</summary>
+    public const int ChosenThrowableLayer = 11;
+
     public float remainTargetDistance;
     public float giantRotationSpeed;
     public int targetIndex;
@@ -52,10 +55,23 @@ public partial class Giant : Behaviour
     public AudioSource? audioSource;
     public bool giantCanRoars;
     public float throwFactor;
+    public Vector3 targetDirectionn;
+    public Quaternion targetRotationn;
     public bool giantIsInRage, giantIsInInvader;
     public GameObject? swipeInvaderPanel;
     public int reachedToTargetInRage;
     public bool giantIsDoingSpeacial;
+    public GameObject? speacialWaterIns;
+    public Template? speacialObject;
+    public Transform? speacialObjectPos;
+    public float disFactor;
+    public GameObject? partOfBuilding;
+    public Vector3 posBeforeAttack;
+    public bool movingForward;
+    public Template? invaderObject, dustInvader;
+    public Transform? invaderPos;
+    public List<Vector3> additionalOffsets = new();
+    public List<int> randomNumbers0to8 = new();
     public float timeForInvader = 10f;
 
     protected override void Awake()
@@ -84,9 +100,12 @@ public partial class Giant : Behaviour
 
     private IEnumerator GiantAI()
     {
-        if (chopper == null || chopper.gameIsDone || targets.Count == 0) yield break;
+        // A missing helicopter (a giant shown on its own) walks as if the fight were on.
+        if (chopper != null && chopper.gameIsDone) yield break;
+        if (targets.Count == 0) yield break;
         Transform target = targets[targetIndex];
-        Vector3 d = (target.position - giantContainer.position).normalized;
+        Vector3 d = Vector3.Normalize(target.position - giantContainer.position);
+        if (!float.IsFinite(d.X)) d = Vector3.Zero; // standing on the target: no approach direction
         Vector3 r = new(d.Z, d.Y, -d.X);
         Vector3 P = target.position - d * frontOffset - r * rightOffset;
         giantNav?.SetDestination(P);
@@ -114,25 +133,34 @@ public partial class Giant : Behaviour
         if (body != null)
         {
             body.isKinematic = true;
-            throwingObject.gameObject.layer = 11;
+            throwingObject.gameObject.layer = ChosenThrowableLayer;
         }
     }
 
     public void GoToNextTarget()
     {
-        // Bounded to one round: when no other target is within reach, the search comes back to the
-        // current one instead of spinning for ever.
-        int start = targetIndex;
-        for (int step = 0; step < targets.Count; step++)
-        {
-            animator?.ResetTrigger("Throw");
-            targetIndex = targetIndex + 1 > targets.Count - 1 ? 0 : targetIndex + 1;
-            if (Vector3.Distance(giantContainer.position, targets[targetIndex].position) < TargetReach) break;
-            if (targetIndex == start) break;
-        }
+        if (targets.Count > 0) targetIndex = NextTargetIndex();
         if (giantNav != null) giantNav.enabled = true;
         animator?.SetTrigger("Walk");
         StartCoroutine(GiantAI());
+    }
+
+    /// <summary>
+    /// The next target within reach after the current one. Bounded to one round: when no other target is
+    /// within reach the search comes back to the current one instead of spinning for ever.
+    /// </summary>
+    private int NextTargetIndex()
+    {
+        int start = targetIndex;
+        int index = targetIndex;
+        do
+        {
+            animator?.ResetTrigger("Throw");
+            index = index + 1 > targets.Count - 1 ? 0 : index + 1;
+            if (Vector3.Distance(giantContainer.position, targets[index].position) < TargetReach) return index;
+        }
+        while (index != start);
+        return start;
     }
 
     public void NextTargetAfterRevive()
@@ -158,4 +186,12 @@ public partial class Giant : Behaviour
     }
 
     public void CrossHideOrNot(bool v) => crossCanvas?.SetActive(v);
+
+    /// <summary>A short flinch; exploding props near the giant call it.</summary>
+    public void HitReaction()
+    {
+        if (animator == null) return;
+        animator.enabled = true;
+        animator.SetTrigger("HitReaction");
+    }
 }

@@ -1,0 +1,493 @@
+using RotorRaid.Engine;
+using RotorRaid.Engine.Animation;
+using RotorRaid.Engine.Audio;
+using RotorRaid.Engine.Navigation;
+using RotorRaid.Engine.Particles;
+using RotorRaid.Engine.Physics;
+using RotorRaid.Engine.Rendering;
+using RotorRaid.Engine.UI;
+using RotorRaid.Game.Cameras;
+using RotorRaid.Game.Economy;
+using RotorRaid.Game.Giants;
+using A = RotorRaid.Game.Content.GiantAnimations;
+
+namespace RotorRaid.Game.Content;
+
+/// <summary>How one giant of a level is built.</summary>
+public sealed class GiantOptions
+{
+    public string name { get; init; } = "Giant";
+    public Vector3 position { get; init; } = new(0f, 0f, 34f);
+    /// <summary>Heading in degrees; 180 faces a helicopter on the −Z side.</summary>
+    public float yaw { get; init; } = 180f;
+    /// <summary>Giants in the level, for the health bar's last-giant test.</summary>
+    public int numberOfGiants { get; init; } = 1;
+    public float healthAmount { get; init; } = 2000f;
+    public bool giantCantRage { get; init; }
+    public bool giantCantInvader { get; init; }
+    /// <summary>Walk targets in world space; null puts a ring of waypoints around the giant.</summary>
+    public IReadOnlyList<Vector3>? waypoints { get; init; }
+    /// <summary>Side of the square of ground the giant may walk, centred on its start.</summary>
+    public float arenaSize { get; init; } = 120f;
+    public Color skin { get; init; } = Color.FromHex(0x5E6E3C);
+    public Color belly { get; init; } = Color.FromHex(0xB0A36E);
+    /// <summary>Whether this giant's hit map shows from the start (the first giant of a level).</summary>
+    public bool mapPanelActive { get; init; } = true;
+}
+
+/// <summary>A built giant and the pieces a level wires to its controller and helicopter.</summary>
+public sealed record GiantRig(
+    Giant giant,
+    GiantHealthCanvas healthCanvas,
+    MapPanel mapPanel,
+    GameObject crossCanvas,
+    Transform head,
+    IReadOnlyList<Transform> waypoints);
+
+/// <summary>
+/// A giant monster made of coloured, lit primitives: a jointed body with its state machine and clips, six
+/// hit zones with their impact bursts and damage labels, a health bar above it, a crosshair, a HUD hit map,
+/// its walking agent on the ground and the waypoints it walks.
+/// </summary>
+public static class GiantContent
+{
+    private static readonly Color Ivory = Color.FromHex(0xE6DCC3);
+    private static readonly Color Horn = Color.FromHex(0x2B2621);
+    private static readonly Color Hide = Color.FromHex(0x4A3121);
+    private static readonly Color Mouth = Color.FromHex(0x3A0E0E);
+
+    private static readonly Material Skin = Material.CreateOutlined(new Material("GiantSkin"), Color.FromHex(0x151811), 0.09f);
+    private static readonly Material Eyes = new("GiantEyes") { color = Color.FromHex(0xFFB020), emission = Color.FromHex(0xFF5A10) };
+
+    private static readonly Mesh EyeMesh = MeshFactory.Merge(
+    [
+        new MeshPart(MeshFactory.Sphere(0.34f, 12, 8), Matrix4x4.CreateTranslation(-0.72f, 1.95f, 1.78f)),
+        new MeshPart(MeshFactory.Sphere(0.34f, 12, 8), Matrix4x4.CreateTranslation(0.72f, 1.95f, 1.78f)),
+    ], "GiantEyes");
+
+    private static readonly AnimatorController Controller = A.BuildController();
+    private static readonly AudioClip RoarClip = SoundPresets.Roar();
+    private static readonly Dictionary<(Color, Color), BodyMeshes> MeshCache = new();
+
+    private sealed record BodyMeshes(Mesh hips, Mesh spine, Mesh chest, Mesh head, Mesh arm, Mesh forearm, Mesh hand, Mesh leg, Mesh shin, Mesh foot);
+
+    /// <summary>Builds one giant into the scene being built and returns it wired to its bar and hit map.</summary>
+    public static GiantRig Build(GiantOptions options)
+    {
+        BodyMeshes m = Meshes(options.skin, options.belly);
+
+        var root = new GameObject(options.name);
+        root.transform.position = options.position;
+        root.transform.rotation = Quaternion.Euler(0f, options.yaw, 0f);
+        root.AddComponent<BlobShadow>().radius = 7f;
+
+        Transform hips = Bone("Hips", root.transform, new Vector3(0f, A.HipsHeight, 0f), m.hips);
+        Transform spine = Bone("Spine", hips, new Vector3(0f, 1.2f, 0f), m.spine);
+        Transform chest = Bone("Chest", spine, new Vector3(0f, 3.2f, 0f), m.chest);
+        Transform head = Bone("Head", chest, new Vector3(0f, 4.1f, 0.5f), m.head);
+        AddRenderer(new GameObject("Eyes", head), EyeMesh, Eyes);
+        var (armL, forearmL, handL) = Arm("L", chest, -1f, m);
+        var (armR, forearmR, handR) = Arm("R", chest, 1f, m);
+        Transform legL = Leg("L", hips, -1f, m);
+        Transform legR = Leg("R", hips, 1f, m);
+        _ = (armL, armR, handL, handR);
+
+        AudioSource audio = root.AddComponent<AudioSource>();
+        audio.clip = RoarClip;
+        audio.playOnAwake = false;
+
+        Animator animator = root.AddComponent<Animator>();
+        animator.controller = Controller;
+
+        var arena = new GameObject(options.name + "Arena");
+        arena.transform.position = new Vector3(options.position.X, 0f, options.position.Z);
+        arena.AddComponent<NavigationArea>().size = new Vector2(options.arenaSize, options.arenaSize);
+
+        NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
+        nav.speed = 7f;
+        nav.acceleration = 6f;
+        nav.angularSpeed = 70f;
+        nav.stoppingDistance = 1.5f;
+
+        Giant giant = root.AddComponent<Giant>();
+        giant.giantContainer = root.transform;
+        giant.animator = animator;
+        giant.giantNav = nav;
+        giant.rightHand = handR;
+        giant.remainTargetDistance = 3f;
+        giant.giantRotationSpeed = 2f;
+        giant.frontOffset = 2f;
+        giant.rightOffset = 0f;
+        List<Transform> waypoints = Waypoints(options);
+        giant.targets.AddRange(waypoints);
+
+        GiantHealthCanvas bar = HealthBar(root.transform, options, giant, animator);
+        MapPanel map = HitMap(options, bar);
+        giant.giantMapPanel = map.gameObject;
+        GameObject cross = Crosshair(options.name, head);
+        giant.crossCanvas = cross;
+
+        Template impact = ImpactTemplate();
+        Zone<HeadOfGiant>(head, map, bar, impact, sphere: (new Vector3(0f, 1.7f, 0.3f), 2.5f));
+        Zone<BellyOfGiant>(spine, map, bar, impact, box: (new Vector3(0f, 3.4f, 0.3f), new Vector3(8f, 8f, 6f)));
+        Zone<LeftHandOfGiant>(forearmL, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f));
+        Zone<RightHandOfGiant>(forearmR, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f));
+        Zone<LeftLegOfGiant>(legL, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f));
+        Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f));
+
+        return new GiantRig(giant, bar, map, cross, head, waypoints);
+    }
+
+    private static Transform Bone(string name, Transform parent, Vector3 localPosition, Mesh mesh)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = localPosition;
+        AddRenderer(go, mesh, Skin);
+        return go.transform;
+    }
+
+    private static void AddRenderer(GameObject go, Mesh mesh, Material material)
+    {
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    private static (Transform arm, Transform forearm, Transform hand) Arm(string side, Transform chest, float sign, BodyMeshes m)
+    {
+        Transform arm = Bone("Arm" + side, chest, new Vector3(4.7f * sign, 2.3f, 0f), sign < 0 ? m.arm : Mirror(m.arm));
+        Transform forearm = Bone("Forearm" + side, arm, new Vector3(0f, -4.9f, 0f), m.forearm);
+        Transform hand = Bone("Hand" + side, forearm, new Vector3(0f, -4.7f, 0f), m.hand);
+        return (arm, forearm, hand);
+    }
+
+    private static Transform Leg(string side, Transform hips, float sign, BodyMeshes m)
+    {
+        Transform leg = Bone("Leg" + side, hips, new Vector3(2.0f * sign, -0.4f, 0f), m.leg);
+        Transform shin = Bone("Shin" + side, leg, new Vector3(0f, -5.3f, 0f), m.shin);
+        Bone("Foot" + side, shin, new Vector3(0f, -5.1f, 0f), m.foot);
+        return leg;
+    }
+
+    // Arm meshes carry their shoulder spikes on the outer side; the right one is the left one mirrored.
+    private static readonly Dictionary<Mesh, Mesh> Mirrors = new();
+
+    private static Mesh Mirror(Mesh mesh)
+    {
+        lock (Mirrors)
+        {
+            if (!Mirrors.TryGetValue(mesh, out Mesh? mirrored))
+            {
+                mirrored = MeshFactory.Merge([new MeshPart(mesh, Matrix4x4.CreateRotationY(MathF.PI))], mesh.name + "R");
+                Mirrors[mesh] = mirrored;
+            }
+            return mirrored;
+        }
+    }
+
+    private static BodyMeshes Meshes(Color skin, Color belly)
+    {
+        lock (MeshCache)
+        {
+            if (MeshCache.TryGetValue((skin, belly), out BodyMeshes? cached)) return cached;
+            Color dark = Color.Lerp(skin, Color.black, 0.35f);
+            Mesh S(float r) => MeshFactory.Sphere(r, 20, 12);
+            Mesh C(float r, float h) => MeshFactory.Capsule(r, h, 18, 5);
+            Mesh K(float r, float h) => MeshFactory.Cone(r, h, 12);
+            Matrix4x4 T(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
+            Matrix4x4 Sc(float x, float y, float z) => Matrix4x4.CreateScale(x, y, z);
+            Matrix4x4 Rx(float deg) => Matrix4x4.CreateRotationX(deg * MathF.PI / 180f);
+            Matrix4x4 Rz(float deg) => Matrix4x4.CreateRotationZ(deg * MathF.PI / 180f);
+
+            Mesh hips = MeshFactory.Merge(
+            [
+                new MeshPart(S(2.7f), Sc(1.35f, 0.85f, 1.0f) * T(0f, 0.2f, 0f), dark),
+                new MeshPart(MeshFactory.Box(new Vector3(7.6f, 1.6f, 5.6f)), T(0f, -0.3f, 0f), Hide),
+                new MeshPart(MeshFactory.Box(new Vector3(2.6f, 3.4f, 0.4f)), Rx(-6f) * T(0f, -2.2f, 2.6f), Hide),
+            ], "GiantHips");
+            Mesh spine = MeshFactory.Merge(
+            [
+                new MeshPart(S(3.1f), Sc(1.1f, 1.0f, 0.95f) * T(0f, 1.7f, 0.2f), skin),
+                new MeshPart(S(2.6f), Sc(1.0f, 1.05f, 0.6f) * T(0f, 1.6f, 1.4f), belly),
+            ], "GiantSpine");
+            var chestParts = new List<MeshPart>
+            {
+                new(S(3.7f), Sc(1.35f, 0.92f, 0.95f) * T(0f, 1.5f, 0f), skin),
+                new(S(2.2f), Sc(1.2f, 0.7f, 0.55f) * T(-1.7f, 1.9f, 2.3f), belly),
+                new(S(2.2f), Sc(1.2f, 0.7f, 0.55f) * T(1.7f, 1.9f, 2.3f), belly),
+                new(S(2.0f), T(-4.0f, 2.6f, -0.3f), dark),
+                new(S(2.0f), T(4.0f, 2.6f, -0.3f), dark),
+            };
+            // A crest of spikes down the back.
+            for (int i = 0; i < 4; i++)
+            {
+                float y = 3.6f - i * 1.3f, s = 1.2f - i * 0.15f;
+                chestParts.Add(new MeshPart(K(0.7f * s, 2.6f * s), Rx(-70f) * T(0f, y, -3.1f - i * 0.1f), Horn));
+            }
+            chestParts.Add(new MeshPart(K(0.55f, 2.2f), Rz(35f) * Rx(-20f) * T(-4.4f, 4.0f, -0.8f), Horn));
+            chestParts.Add(new MeshPart(K(0.55f, 2.2f), Rz(-35f) * Rx(-20f) * T(4.4f, 4.0f, -0.8f), Horn));
+            Mesh chest = MeshFactory.Merge(chestParts, "GiantChest");
+
+            var headParts = new List<MeshPart>
+            {
+                new(S(2.1f), Sc(1.05f, 0.95f, 1.0f) * T(0f, 1.8f, 0f), skin),
+                new(MeshFactory.Box(new Vector3(3.3f, 1.1f, 2.4f)), T(0f, 0.55f, 1.1f), dark),
+                new(MeshFactory.Box(new Vector3(2.6f, 0.55f, 0.3f)), T(0f, 0.95f, 2.32f), Mouth),
+                new(MeshFactory.Box(new Vector3(3.6f, 0.6f, 1.0f)), Rx(12f) * T(0f, 2.45f, 1.55f), dark),
+                new(K(0.55f, 3.2f), Rz(38f) * T(-1.7f, 3.5f, 0f), Horn),
+                new(K(0.55f, 3.2f), Rz(-38f) * T(1.7f, 3.5f, 0f), Horn),
+            };
+            foreach (float x in (ReadOnlySpan<float>)[-1.05f, -0.35f, 0.35f, 1.05f])
+                headParts.Add(new MeshPart(K(0.2f, 0.7f), Rx(180f) * T(x, 1.1f, 2.35f), Ivory));
+            foreach (float x in (ReadOnlySpan<float>)[-1.3f, 1.3f])
+                headParts.Add(new MeshPart(K(0.26f, 1.1f), T(x, 1.3f, 2.2f), Ivory));
+            Mesh head = MeshFactory.Merge(headParts, "GiantHead");
+
+            Mesh arm = MeshFactory.Merge(
+            [
+                new MeshPart(C(1.25f, 5.8f), T(0f, -2.4f, 0f), skin),
+                new MeshPart(S(1.7f), T(0f, 0f, 0f), dark),
+                new MeshPart(K(0.45f, 1.8f), Rz(70f) * T(-1.6f, 0.3f, 0f), Horn),
+            ], "GiantArm");
+            Mesh forearm = MeshFactory.Merge(
+            [
+                new MeshPart(C(1.1f, 5.4f), T(0f, -2.3f, 0f), skin),
+                new MeshPart(MeshFactory.Cylinder(1.25f, 1.4f, 16), T(0f, -3.6f, 0f), Hide),
+                new MeshPart(K(0.35f, 1.4f), Rx(-80f) * T(0f, -1.6f, -1.1f), Horn),
+                new MeshPart(K(0.3f, 1.2f), Rx(-80f) * T(0f, -2.6f, -1.0f), Horn),
+            ], "GiantForearm");
+            var handParts = new List<MeshPart> { new(S(1.35f), Sc(1.0f, 1.15f, 0.85f) * T(0f, -0.9f, 0.1f), dark) };
+            foreach (float x in (ReadOnlySpan<float>)[-0.75f, 0f, 0.75f])
+                handParts.Add(new MeshPart(K(0.28f, 1.3f), Rx(160f) * T(x, -2.3f, 0.55f), Ivory));
+            Mesh hand = MeshFactory.Merge(handParts, "GiantHand");
+
+            Mesh leg = MeshFactory.Merge([new MeshPart(C(1.6f, 6.2f), T(0f, -2.6f, 0f), skin)], "GiantLeg");
+            Mesh shin = MeshFactory.Merge(
+            [
+                new MeshPart(C(1.25f, 5.6f), T(0f, -2.5f, 0f), skin),
+                new MeshPart(S(1.35f), T(0f, 0f, 0.2f), dark),
+            ], "GiantShin");
+            var footParts = new List<MeshPart> { new(MeshFactory.Box(new Vector3(2.6f, 1.1f, 3.8f)), T(0f, -0.05f, 0.7f), dark) };
+            foreach (float x in (ReadOnlySpan<float>)[-0.85f, 0f, 0.85f])
+                footParts.Add(new MeshPart(K(0.3f, 0.9f), Rx(90f) * T(x, -0.2f, 2.9f), Ivory));
+            Mesh foot = MeshFactory.Merge(footParts, "GiantFoot");
+
+            var meshes = new BodyMeshes(hips, spine, chest, head, arm, forearm, hand, leg, shin, foot);
+            MeshCache[(skin, belly)] = meshes;
+            return meshes;
+        }
+    }
+
+    private static List<Transform> Waypoints(GiantOptions options)
+    {
+        IReadOnlyList<Vector3> points = options.waypoints ?? DefaultRing(options.position);
+        var list = new List<Transform>(points.Count);
+        var holder = new GameObject(options.name + "Targets");
+        for (int i = 0; i < points.Count; i++)
+        {
+            var point = new GameObject("Waypoint" + (i + 1), holder.transform);
+            point.transform.position = points[i];
+            list.Add(point.transform);
+        }
+        return list;
+    }
+
+    // A loop in front of the helicopter, so the giant stays in view as it strides about.
+    private static Vector3[] DefaultRing(Vector3 centre) =>
+    [
+        centre + new Vector3(-8f, 0f, -4f),
+        centre + new Vector3(-5f, 0f, 9f),
+        centre + new Vector3(7f, 0f, 6f),
+        centre + new Vector3(9f, 0f, -5f),
+        centre + new Vector3(1f, 0f, -8f),
+    ];
+
+    private static GiantHealthCanvas HealthBar(Transform root, GiantOptions options, Giant giant, Animator animator)
+    {
+        var go = new GameObject("HealthCanvas", root);
+        go.transform.localPosition = new Vector3(0f, 27.5f, 0f);
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldUnitsPerPixel = 0.022f;
+        RectTransform.Of(go).sizeDelta = new Vector2(560f, 70f);
+
+        var con = new GameObject("MainImageCon", go.transform);
+        RectTransform.Of(con).Stretch(Vector2.Zero, Vector2.One);
+        Image frame = con.AddComponent<Image>();
+        frame.color = Color.FromHex(0x12100E).WithAlpha(0.9f);
+        frame.shape = ImageShape.Rounded;
+        frame.cornerRadius = 20f;
+        frame.raycastTarget = false;
+        Image back = Child(con.transform, "Back", Color.FromHex(0x4A1414));
+        RectTransform.Of(back.gameObject).Stretch(Vector2.Zero, Vector2.One, 9f);
+        Image fill = Child(con.transform, "Bar", Color.FromHex(0xE8392E));
+        RectTransform.Of(fill.gameObject).Stretch(Vector2.Zero, Vector2.One, 9f);
+        fill.fillMethod = FillMethod.Horizontal;
+        Image shine = Child(fill.transform, "Shine", Color.FromHex(0xFF8A70).WithAlpha(0.55f));
+        RectTransform.Of(shine.gameObject).Stretch(new Vector2(0f, 0.62f), new Vector2(1f, 0.88f));
+        shine.cornerRadius = 6f;
+
+        GiantHealthCanvas bar = go.AddComponent<GiantHealthCanvas>();
+        bar.giantHealthBar = fill;
+        bar.giantHealthAmount = options.healthAmount;
+        bar.numberOfGiants = options.numberOfGiants;
+        bar.giantScript = giant;
+        bar.mainImageCon = con;
+        bar.giantAnimator = animator;
+        bar.giantCantRage = options.giantCantRage;
+        bar.giantCantInvader = options.giantCantInvader;
+        return bar;
+    }
+
+    private static Image Child(Transform parent, string name, Color color, ImageShape shape = ImageShape.Rounded)
+    {
+        var go = new GameObject(name, parent);
+        Image image = go.AddComponent<Image>();
+        image.color = color;
+        image.shape = shape;
+        image.cornerRadius = 12f;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static readonly Color MapBase = Color.FromHex(0xE9EDF0);
+
+    private static MapPanel HitMap(GiantOptions options, GiantHealthCanvas bar)
+    {
+        var canvasObject = new GameObject(options.name + "Hud");
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = 5;
+
+        var panel = new GameObject("MapPanel", canvasObject.transform);
+        RectTransform.Of(panel).Anchor(Vector2.Zero, new Vector2(220f, 320f), new Vector2(36f, 60f), pivot: Vector2.Zero);
+        Image backdrop = panel.AddComponent<Image>();
+        backdrop.color = Color.FromHex(0x1B2838).WithAlpha(0.72f);
+        backdrop.shape = ImageShape.Rounded;
+        backdrop.cornerRadius = 30f;
+        backdrop.raycastTarget = false;
+
+        MapPanel map = panel.AddComponent<MapPanel>();
+        map.mapColors = [Color.FromHex(0xFF9A1F), Color.FromHex(0xE5262B)];
+        map.healthCanvasScript = bar;
+        // Drawn as the giant faces the player: its left side on the right of the diagram.
+        map.headInMap = Part(panel.transform, "Head", new Vector2(0f, 108f), new Vector2(62f, 62f), ImageShape.Circle);
+        map.bellyInMap = Part(panel.transform, "Belly", new Vector2(0f, 22f), new Vector2(84f, 100f), ImageShape.Rounded);
+        map.rightHandInMap = Part(panel.transform, "RightHand", new Vector2(-66f, 26f), new Vector2(32f, 106f), ImageShape.Rounded);
+        map.leftHandInMap = Part(panel.transform, "LeftHand", new Vector2(66f, 26f), new Vector2(32f, 106f), ImageShape.Rounded);
+        map.rightLegInMap = Part(panel.transform, "RightLeg", new Vector2(-24f, -92f), new Vector2(34f, 108f), ImageShape.Rounded);
+        map.leftLegInMap = Part(panel.transform, "LeftLeg", new Vector2(24f, -92f), new Vector2(34f, 108f), ImageShape.Rounded);
+        panel.SetActive(options.mapPanelActive);
+        return map;
+    }
+
+    private static Image Part(Transform parent, string name, Vector2 position, Vector2 size, ImageShape shape)
+    {
+        Image image = Child(parent, name, MapBase, shape);
+        RectTransform.Of(image.gameObject).Anchor(new Vector2(0.5f, 0.5f), size, position);
+        image.cornerRadius = 14f;
+        return image;
+    }
+
+    private static GameObject Crosshair(string name, Transform head)
+    {
+        var canvasObject = new GameObject(name + "CrossCanvas");
+        canvasObject.AddComponent<Canvas>().sortingOrder = 3;
+        var cross = new GameObject("Crosshair", canvasObject.transform);
+        RectTransform.Of(cross).Anchor(Vector2.Zero, new Vector2(110f, 110f));
+        cross.AddComponent<LookAtCam>().giantHead = head;
+        Color ink = Color.FromHex(0xFF3B30).WithAlpha(0.92f);
+        foreach ((Vector2 at, Vector2 size) in (ReadOnlySpan<(Vector2, Vector2)>)
+        [
+            (new(0f, 38f), new(10f, 30f)), (new(0f, -38f), new(10f, 30f)),
+            (new(38f, 0f), new(30f, 10f)), (new(-38f, 0f), new(30f, 10f)),
+        ])
+        {
+            Image tick = Child(cross.transform, "Tick", ink);
+            tick.cornerRadius = 5f;
+            RectTransform.Of(tick.gameObject).Anchor(new Vector2(0.5f, 0.5f), size, at);
+        }
+        Image dot = Child(cross.transform, "Dot", ink, ImageShape.Circle);
+        RectTransform.Of(dot.gameObject).Anchor(new Vector2(0.5f, 0.5f), new Vector2(14f, 14f));
+        // Shown when the fight starts.
+        canvasObject.SetActive(false);
+        return canvasObject;
+    }
+
+    private static void Zone<T>(Transform bone, MapPanel map, GiantHealthCanvas bar, Template impact,
+        (Vector3 centre, float radius)? sphere = null,
+        (Vector3 centre, Vector3 size)? box = null,
+        (Vector3 centre, float radius, float height)? capsule = null)
+        where T : GiantHitZone, new()
+    {
+        var go = new GameObject(typeof(T).Name, bone);
+        if (sphere is { } s)
+        {
+            SphereCollider c = go.AddComponent<SphereCollider>();
+            c.center = s.centre;
+            c.radius = s.radius;
+            c.isTrigger = true;
+        }
+        else if (box is { } b)
+        {
+            BoxCollider c = go.AddComponent<BoxCollider>();
+            c.center = b.centre;
+            c.size = b.size;
+            c.isTrigger = true;
+        }
+        else if (capsule is { } k)
+        {
+            CapsuleCollider c = go.AddComponent<CapsuleCollider>();
+            c.center = k.centre;
+            c.radius = k.radius;
+            c.height = k.height;
+            c.direction = 1;
+            c.isTrigger = true;
+        }
+        T zone = go.AddComponent<T>();
+        zone.myMapPanel = map;
+        zone.giantHealthCanvas = bar;
+        go.AddComponent<GiantParts>().bulletImpactGiant = impact;
+    }
+
+    private static Template? _impact;
+
+    /// <summary>A spark burst with a damage label that floats up from it, facing the camera.</summary>
+    private static Template ImpactTemplate() => _impact ??= new Template("GiantImpact", () =>
+    {
+        var root = new GameObject("GiantImpact");
+        ParticleSystem sparks = root.AddComponent<ParticleSystem>();
+        sparks.playOnAwake = false;
+        sparks.looping = false;
+        sparks.duration = 0.4f;
+        sparks.rateOverTime = 0f;
+        sparks.bursts.Add(new ParticleBurst(0f, 14));
+        sparks.startLifetime = new FloatRange(0.25f, 0.5f);
+        sparks.startSpeed = new FloatRange(6f, 13f);
+        sparks.startSize = new FloatRange(0.25f, 0.55f);
+        sparks.startColor = new ColorRange(new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.45f, 0.1f, 1f));
+        sparks.colorAtDeath = new Vector4(0.8f, 0.2f, 0.05f, 0f);
+        sparks.sizeAtDeath = 0.3f;
+        sparks.gravityModifier = 1.2f;
+        sparks.shape = ParticleShape.Sphere;
+        sparks.shapeRadius = 0.3f;
+        sparks.simulationSpace = SimulationSpace.World;
+        sparks.maxParticles = 20;
+
+        var rise = new GameObject("Damage", root.transform);
+        var label = new GameObject("DamageCanvas", rise.transform);
+        Canvas canvas = label.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.worldUnitsPerPixel = 0.02f;
+        RectTransform.Of(label).sizeDelta = new Vector2(320f, 120f);
+        var textObject = new GameObject("Text", label.transform);
+        Text text = textObject.AddComponent<Text>();
+        text.fontSize = 96;
+        text.bold = true;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.FromHex(0xFFE14D);
+        label.AddComponent<CanvasLooksCamera>();
+        label.AddComponent<DamageCanvas>().damageText = text;
+        GiantDamagePopup popup = rise.AddComponent<GiantDamagePopup>();
+        popup.label = text;
+        return root;
+    });
+}
