@@ -45,6 +45,7 @@ public class CamCam : Behaviour
     // Only one depth move at a time: a new one replaces the last, so an arrival that comes before the
     // pull-back has finished does not leave two tweens pulling the camera in opposite directions.
     private Tween _depthMove;
+    private Vector3 _depthTarget;
 
     protected override void Awake()
     {
@@ -84,6 +85,9 @@ public class CamCam : Behaviour
         MoveDepth(InvaderDepth, 1f);
         ToggleCrosshair(false);
         yield return new WaitForSeconds(1f);
+        // Routines run before tweens in a frame, so the pull-back may still have its last step to go: finish
+        // it here, or that step would land relative to the world once the camera has left the container.
+        FinishDepthMove();
         transform.SetParent(null, true);
     }
 
@@ -137,6 +141,14 @@ public class CamCam : Behaviour
     private void MoveDepth(Vector3 localTarget, float duration)
     {
         if (_depthMove.isActive) _depthMove.Kill();
+        _depthTarget = localTarget;
         _depthMove = transform.MoveLocalTo(localTarget, duration);
+    }
+
+    private void FinishDepthMove()
+    {
+        if (!_depthMove.isActive) return;
+        _depthMove.Kill();
+        transform.localPosition = _depthTarget;
     }
 }
