@@ -1,16 +1,62 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Ads;
+using RotorRaid.Game.Helicopter;
+using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Economy;
 
 /// <summary>The HUD controller: level-end choices, need-money panel, next level.</summary>
 public class UIcontroller : Behaviour
 {
-    public RotorRaid.Game.LevelFlow.GameManager? gameManager;
+    /// <summary>The reason the bonus advertisement reports.</summary>
+    public const string BonusPlacement = "CashMultiplier";
 
-    protected override void Awake() => gameManager = FindObjectOfType<RotorRaid.Game.LevelFlow.GameManager>();
+    public bool moneyIsNormal;
+    public float bonusAmount;
+    public GameObject? normalPack;
+    public List<GameObject> packOfMoneys = new();
+    public Chopper? chopper;
+    public GameManager? gameManager;
+    public ShopManager? shopManager;
+
+    private readonly Action _bonusIsReady;
+
+    public UIcontroller() => _bonusIsReady = BonusIsReady;
+
+    protected override void Awake()
+    {
+        chopper = FindObjectOfType<Chopper>();
+        gameManager = FindObjectOfType<GameManager>();
+        shopManager = FindObjectOfType<ShopManager>();
+    }
 
     public void NextLevel() => gameManager?.NextLevel();
 
     /// <summary>Shows the upgrade button for gun slot <paramref name="gunSlot"/> (0-based).</summary>
     public void SetUpgradeButton(int gunSlot) => _ = gunSlot;
+
+    public void SetBonus(float n) => bonusAmount = n;
+
+    /// <summary>The dial's normal button: take the plain reward.</summary>
+    public void PlayerChoseNormalMoney()
+    {
+        chopper?.DisableBonusPanel();
+        moneyIsNormal = true;
+    }
+
+    /// <summary>The dial's advertisement button: the bonus comes only with a watched ad; otherwise the dial stays.</summary>
+    public void PlayerChoseBonusMoney()
+    {
+        RewardVideoManager? rewarded = RewardVideoManager.Instance;
+        if (rewarded == null) return;
+        rewarded.reward1["placement"] = BonusPlacement;
+        rewarded.ShowRewardAd(_bonusIsReady);
+    }
+
+    /// <summary>Reward callback of the bonus advertisement.</summary>
+    public void BonusIsReady()
+    {
+        chopper?.DisableBonusPanel();
+        moneyIsNormal = false;
+    }
 }
