@@ -104,5 +104,8 @@ public abstract class Collider : Behaviour
     /// <inheritdoc/>
     protected override void OnDisable() => world?.RemoveCollider(this);
 
+    /// <inheritdoc/>
+    protected override void OnDestroy() => world?.DestroyCollider(this);
+
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 }

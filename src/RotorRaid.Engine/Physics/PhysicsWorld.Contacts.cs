@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         {
             Collider t = _colliders[i];
             ColliderShape? ts = t.shape;
-            if (ts == null || !t.isTrigger) continue;
+            if (ts == null || !t.isTrigger || t.owner?.parked == true) continue;
             JBody tb = ts.RigidBody;
             JQuaternion tOri = tb.Orientation;
             JVector tPos = tb.Position;
@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
             {
                 if (_proxies[p] is not ColliderShape os) continue;
                 Collider o = os.collider;
-                if (o == t || !o.registered) continue;
+                if (o == t || !InPlay(o)) continue;
                 // A pair reports only when a rigid body (kinematic counts) takes part; parts of one body never meet.
                 if (t.owner == null && o.owner == null) continue;
                 if (t.owner != null && t.owner == o.owner) continue;

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not ColliderShape s) return false;
         Collider c = s.collider;
-        if (!c.registered || (_rayMask & (1 << c.gameObject.layer)) == 0) return false;
+        if (!InPlay(c) || (_rayMask & (1 << c.gameObject.layer)) == 0) return false;
         return _rayHitsTriggers || !c.isTrigger;
     }
 
@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
         {
             if (_proxies[i] is not ColliderShape s) continue;
             Collider col = s.collider;
-            if (!col.registered || (layerMask & (1 << col.gameObject.layer)) == 0) continue;
+            if (!InPlay(col) || (layerMask & (1 << col.gameObject.layer)) == 0) continue;
             if (!hitTriggers && col.isTrigger) continue;
             JBody body = s.RigidBody;
             JQuaternion ori = body.Orientation;

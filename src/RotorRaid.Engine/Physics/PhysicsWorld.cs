@@ -117,17 +117,42 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         c.world = this;
         c.registered = true;
         _colliders.Add(c);
+        // A collider switched back on keeps the shape it parked with when nothing about it changed.
+        if (c.shape != null && c.transform.lossyScale == c.syncedScale)
+        {
+            Rigidbody? owner = Rigidbody.FindOwner(c.transform);
+            bool sameHome = owner == null ? c.staticBody != null : owner == c.owner && owner.body != null && c.shape.RigidBody == owner.body;
+            if (sameHome)
+            {
+                c.syncedVersion = int.MinValue; // its pose is pushed at the next step
+                return;
+            }
+        }
         MarkDirty(c);
     }
 
+    /// <summary>
+    /// Takes a collider out of play when it is disabled: its contacts end and every filter and query skips
+    /// it, but its shape stays in the world so that enabling it again allocates nothing.
+    /// </summary>
     internal void RemoveCollider(Collider c)
     {
         if (!c.registered) return;
-        DetachShape(c);
+        if (c.dirty)
+        {
+            c.dirty = false;
+            DetachShape(c);
+        }
         c.registered = false;
-        c.dirty = false;
         _colliders.Remove(c);
         EndContactsOf(c);
+    }
+
+    /// <summary>Removes a destroyed collider's shape from the world for good.</summary>
+    internal void DestroyCollider(Collider c)
+    {
+        RemoveCollider(c);
+        DetachShape(c);
     }
 
     internal void MarkDirty(Collider c)
@@ -139,18 +164,52 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
 
     internal void AddBody(Rigidbody rb)
     {
+        if (rb.body != null && rb.parked)
+        {
+            rb.Unpark();
+            _bodies.Add(rb);
+            RehomeCollidersBelow(rb, onlyStrangers: true);
+            return;
+        }
         if (rb.body != null) return;
         rb.world = this;
         rb.CreatedBody(_world.CreateRigidBody());
         _bodies.Add(rb);
-        // Colliders below may have been static or belonged to a higher body: they join this one.
+        RehomeCollidersBelow(rb, onlyStrangers: false);
+    }
+
+    /// <summary>Colliders below a body that is new or back belong to it now (they may have been static or a higher body's).</summary>
+    private void RehomeCollidersBelow(Rigidbody rb, bool onlyStrangers)
+    {
         _scratchColliders.Clear();
         rb.gameObject.GetComponentsInChildren(_scratchColliders);
         for (int i = 0; i < _scratchColliders.Count; i++)
         {
-            if (_scratchColliders[i].registered) MarkDirty(_scratchColliders[i]);
+            Collider c = _scratchColliders[i];
+            if (!c.registered) continue;
+            if (onlyStrangers && c.owner == rb && c.shape?.RigidBody == rb.body) continue;
+            MarkDirty(c);
         }
         _scratchColliders.Clear();
+    }
+
+    /// <summary>
+    /// Takes a disabled body out of play but keeps it in the world, inert, so that enabling it again (a pooled
+    /// bullet fired anew) allocates nothing. Colliders still live below it become static until it is back.
+    /// </summary>
+    internal void ParkBody(Rigidbody rb)
+    {
+        if (rb.body == null || rb.parked) return;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            // Colliders going inactive with the body park with it; only those left live become static.
+            if (c.owner != rb || !c.gameObject.activeInHierarchy) continue;
+            DetachShape(c);
+            MarkDirty(c);
+        }
+        rb.Park();
+        _bodies.Remove(rb);
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -165,6 +224,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         }
         _world.Remove(rb.body);
         rb.body = null;
+        rb.parked = false;
         _bodies.Remove(rb);
     }
 
@@ -267,6 +327,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     }
 
     // ---- the step ----
+
+    /// <summary>False for parked colliders and colliders on a parked body: their shapes stay in the world but meet nothing.</summary>
+    private static bool InPlay(Collider c) => c.registered && c.owner?.parked != true;
 
     private void PushPoses(float step)
     {
@@ -393,6 +456,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (!InPlay(a.collider) || !InPlay(b.collider)) return false;
         // Triggers never push: their overlaps are found by the trigger pass.
         if (a.collider.isTrigger || b.collider.isTrigger) return false;
         return !LayersIgnored(a.collider, b.collider);
@@ -403,6 +467,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     {
         // Layers can change while a broad-phase pair lives; look again for every pair with a dynamic body.
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (!InPlay(a.collider) || !InPlay(b.collider)) return false;
         if (a.collider.isTrigger || b.collider.isTrigger) return false;
         return !LayersIgnored(a.collider, b.collider);
     }

@@ -28,6 +28,9 @@ public sealed class Rigidbody : Behaviour
     internal bool massDirty = true;
     internal bool kinematicMoving;
 
+    /// <summary>Disabled but kept in the world, inert, so that enabling it again costs no new solver body.</summary>
+    internal bool parked;
+
     /// <summary>Mass in kilograms (1 by default); must be positive.</summary>
     public float mass
     {
@@ -237,7 +240,38 @@ public sealed class Rigidbody : Behaviour
             _storedVelocity = body.Velocity.ToV();
             _storedAngularVelocity = body.AngularVelocity.ToV();
         }
-        world?.RemoveBody(this);
+        world?.ParkBody(this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => world?.RemoveBody(this);
+
+    /// <summary>Makes the body inert while it is parked: still, weightless, asleep.</summary>
+    internal void Park()
+    {
+        parked = true;
+        body!.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = false;
+        body.SetActivationState(false);
+    }
+
+    /// <summary>Brings a parked body back where its transform stands, with the motion it had.</summary>
+    internal void Unpark()
+    {
+        parked = false;
+        JBody b = body!;
+        b.AffectedByGravity = _useGravity;
+        b.Position = transform.position.ToJ();
+        b.Orientation = transform.rotation.ToJ();
+        if (!_isKinematic)
+        {
+            b.Velocity = _storedVelocity.ToJ();
+            b.AngularVelocity = _storedAngularVelocity.ToJ();
+        }
+        b.SetActivationState(true);
+        syncedVersion = transform.version;
+        pendingForce = pendingTorque = Vector3.Zero;
     }
 
     internal void CreatedBody(JBody created)
