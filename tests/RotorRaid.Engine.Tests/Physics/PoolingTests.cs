@@ -1,0 +1,85 @@
+using RotorRaid.Engine;
+using RotorRaid.Engine.Physics;
+
+namespace RotorRaid.Engine.Tests.Physics;
+
+/// <summary>Pooled bodies switched off and on again, as the helicopter's bullets are.</summary>
+public class PoolingTests
+{
+    private static GameObject Bullet(string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        var c = go.AddComponent<SphereCollider>();
+        c.radius = 0.2f;
+        c.isTrigger = true;
+        return go;
+    }
+
+    private static ContactRecorder Zone(Vector3 at)
+    {
+        var go = new GameObject("Zone");
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().isTrigger = true;
+        return go.AddComponent<ContactRecorder>();
+    }
+
+    [Fact]
+    public void Switching_a_pooled_bullet_off_and_on_allocates_nothing_once_warm()
+    {
+        var rt = new EngineRuntime();
+        var bullets = new List<GameObject>();
+        for (int i = 0; i < 20; i++) bullets.Add(Bullet("b" + i, new Vector3(i * 3f, 0f, 0f)));
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (GameObject b in bullets) b.SetActive(false);
+            rt.RunFrame(0.02f);
+            foreach (GameObject b in bullets) b.SetActive(true);
+            rt.RunFrame(0.02f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 50; round++)
+        {
+            foreach (GameObject b in bullets) b.SetActive(false);
+            rt.RunFrame(0.02f);
+            foreach (GameObject b in bullets)
+            {
+                b.transform.position += new Vector3(0f, 0f, 0.5f);
+                b.SetActive(true);
+            }
+            rt.RunFrame(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_parked_bullet_meets_nothing_and_enters_again_where_it_is_put_back()
+    {
+        var rt = new EngineRuntime();
+        ContactRecorder zone = Zone(new Vector3(0f, 0f, 10f));
+        GameObject bullet = Bullet("bullet", new Vector3(0f, 0f, 10f));
+        rt.RunFrame(0.02f);
+        Assert.Equal(1, zone.Count("TriggerEnter"));
+
+        bullet.SetActive(false);
+        rt.RunFrame(0.02f);
+        rt.RunFrame(0.02f);
+        Assert.Equal(1, zone.Count("TriggerExit"));
+        int stays = zone.Count("TriggerStay");
+        Assert.False(RotorRaid.Engine.Physics.Physics.Raycast(new Vector3(0f, 0f, 5f), Vector3.UnitZ, out RaycastHit hit, 20f) && hit.collider.gameObject == bullet);
+
+        // Back at the muzzle, far from the zone: no contact; then fired through it: one enter.
+        bullet.transform.position = new Vector3(0f, 0f, -20f);
+        bullet.SetActive(true);
+        rt.RunFrame(0.02f);
+        Assert.Equal(stays, zone.Count("TriggerStay"));
+        Assert.Equal(1, zone.Count("TriggerEnter"));
+        bullet.GetComponent<Rigidbody>()!.MovePosition(new Vector3(0f, 0f, 10f));
+        rt.RunFrame(0.02f);
+        Assert.Equal(2, zone.Count("TriggerEnter"));
+    }
+}
