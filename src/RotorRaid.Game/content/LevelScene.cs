@@ -79,7 +79,8 @@ public static class LevelScene
         PlaceholderProps.Scenery(level);
 
         new GameObject("ShopManager").AddComponent<ShopManager>();
-        new GameObject("UIcontroller").AddComponent<UIcontroller>();
+        UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
+        BonusDialContent.Build(canvas.transform, hud, giants[^1].giant);
 
         var pauseContainer = new GameObject("PauseContainer", canvas.transform);
         RectTransform.Of(pauseContainer).Stretch(Vector2.Zero, Vector2.One);
