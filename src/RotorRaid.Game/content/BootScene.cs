@@ -12,19 +12,6 @@ public static class BootScene
     public static void Build()
     {
         AdsContent.BuildPersistentManagers();
-        // Behind the loading bar the interface draws: the helicopter hovering over a dark backdrop.
-        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.transform.position = new Vector3(0f, 3.2f, -7.5f);
-        cameraObject.transform.LookAt(new Vector3(0f, 0.4f, 0f));
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = Color.FromHex(0x1B2838);
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(40f, 30f, 0f);
-        sun.AddComponent<Light>();
-        GameObject heli = PlaceholderProps.Helicopter(new Vector3(0f, 0.6f, 0f));
-        heli.transform.rotation = Quaternion.Euler(0f, 140f, 0f);
-
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
 

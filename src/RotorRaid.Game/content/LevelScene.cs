@@ -27,7 +27,7 @@ public static class LevelScene
     {
         var ground = new GameObject("Ground");
         ground.transform.localScale = new Vector3(400f, 1f, 400f);
-        PlaceholderProps.GroundUnder(ground);
+        SceneryContent.GroundUnder(ground);
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -73,10 +73,10 @@ public static class LevelScene
         RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.56f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = camera.skyHorizonColor;
-        RenderSettings.fogStartDistance = 60f;
-        RenderSettings.fogEndDistance = 220f;
+        RenderSettings.fogStartDistance = 80f;
+        RenderSettings.fogEndDistance = 320f;
 
-        PlaceholderProps.Scenery(level);
+        SceneryContent.Build(level);
 
         new GameObject("ShopManager").AddComponent<ShopManager>();
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
