@@ -16,6 +16,8 @@ public partial class Chopper
     /// <summary>Started by the dying giant, on its own component, for every giant but the last.</summary>
     public IEnumerator ChopperGoesToNextGiant()
     {
+        // The last giant has nowhere to send the helicopter; its fall ends the level instead.
+        if (currentGiantIndex + 1 >= giantScripts.Count) yield break;
         rewardedAdIsChosen = false;
         gameIsDone = true;
         speacialMove = false;
