@@ -1,5 +1,7 @@
 using RotorRaid.Engine;
+using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
+using RotorRaid.Engine.Effects;
 using RotorRaid.Engine.Navigation;
 using RotorRaid.Engine.Particles;
 using RotorRaid.Engine.Physics;
@@ -152,11 +154,17 @@ public static class HelicopterContent
 
         var glass = new GameObject("CockpitGlass", airframe.transform);
         AddMesh(glass, HelicopterMeshes.CockpitGlass, HelicopterMeshes.Glass);
-        glass.AddComponent<ChopperGlass>();
+        // The source before the hull, so the hull finds it at creation; it carries the lose sound.
+        AudioSource loseSound = glass.AddComponent<AudioSource>();
+        loseSound.clip = LoseSound();
+        loseSound.playOnAwake = false;
+        loseSound.volume = 0.8f;
         SphereCollider glassCollider = glass.AddComponent<SphereCollider>();
         glassCollider.center = new Vector3(0f, 0.3f, 1.2f);
         glassCollider.radius = 1.2f;
         glassCollider.isTrigger = true;
+        ChopperGlass hull = glass.AddComponent<ChopperGlass>();
+        hull.chopperDeckAnimator = BuildDeck(glass.transform);
 
         // The handle is the chin turret: a mount under the nose, the handle, then the guns in airframe axes.
         var mount = new GameObject("HandleMount", airframe.transform);
@@ -183,9 +191,16 @@ public static class HelicopterContent
         for (int g = 1; g <= GunCount + 1; g++) BuildGun(chopper, gunModels.transform, g);
 
         chopper.cameraContainer = BuildCameraRig(airframe.transform);
-        chopper.powerupPanel = BuildPowerupPanel(rig.hud);
+        Transform hud = rig.hud ?? new GameObject("HelicopterHud").AddComponent<Canvas>().transform;
+        chopper.powerupPanel = BuildPowerupPanel(hud);
+        chopper.offerPowerupPanel = HudContent.BuildOfferPanel(hud, chopper).panel;
+        chopper.losePanel = HudContent.BuildLosePanel(hud, chopper, hull).panel;
+        hull.losePanel = chopper.losePanel;
+        hull.tweenPaths = chopper.tweenPaths; // one list: the hull pauses the path the helicopter is on
+        chopper.loseExplosionParticle = BuildExplosion(airframe.transform);
         chopper.hitSound = SoundPresets.Click(41);
         chopper.chopperExplosionSound = SoundPresets.Explosion(43);
+        BuildCrashGround(rig);
         return chopper;
     }
 
@@ -301,6 +316,7 @@ public static class HelicopterContent
         ps.maxParticles = 64;
         ps.randomSeed = 100 + g;
 
+        if (!bonus) gun.AddComponent<Animator>().controller = GunsOutController();
         gun.SetActive(false);
 
         chopper.guns.Add(gun);
@@ -362,12 +378,12 @@ public static class HelicopterContent
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 600f;
         cam.AddComponent<CamCam>();
+        cam.AddComponent<CameraShake>();
         return rig.transform;
     }
 
-    private static GameObject BuildPowerupPanel(Transform? hud)
+    private static GameObject BuildPowerupPanel(Transform parent)
     {
-        Transform parent = hud ?? new GameObject("HelicopterHud").AddComponent<Canvas>().transform;
         var panel = new GameObject("PowerupPanel", parent);
         RectTransform.Of(panel).Anchor(new Vector2(0.5f, 1f), new Vector2(520f, 120f), new Vector2(0f, -230f), pivot: new Vector2(0.5f, 1f));
         Image back = panel.AddComponent<Image>();
@@ -387,6 +403,151 @@ public static class HelicopterContent
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>
+    /// Gives the last giant the three points the bonus shot can aim at: the head for the best band, the chest
+    /// for the middle ones and the hips for the lowest. They ride on the bones, so they follow the fall.
+    /// </summary>
+    public static void AimBonusShotAt(Chopper chopper, Transform head)
+    {
+        Transform chest = head.parent ?? head;
+        Transform hips = chest.parent?.parent ?? chest;
+        chopper.lastShotGiantPart.Clear();
+        chopper.lastShotGiantPart.Add(AimPoint("BonusAimHead", head, new Vector3(0f, 1.7f, 0.3f)));
+        chopper.lastShotGiantPart.Add(AimPoint("BonusAimChest", chest, new Vector3(0f, 1.5f, 0.6f)));
+        chopper.lastShotGiantPart.Add(AimPoint("BonusAimHips", hips, new Vector3(0f, 0f, 0.6f)));
+    }
+
+    private static Transform AimPoint(string name, Transform bone, Vector3 local)
+    {
+        var point = new GameObject(name, bone);
+        point.transform.localPosition = local;
+        return point.transform;
+    }
+
+    // The deck's crack sets, named as the deck's clips address them.
+    public const string FirstCracks = "FirstCracks", SecondCracks = "SecondCracks";
+
+    private static readonly Material CrackMaterial = new("GlassCrack") { color = Color.FromHex(0xF4FBFF), emission = Color.FromHex(0x5C6E78) };
+
+    /// <summary>
+    /// The cockpit deck: two sets of cracks on the canopy and the state machine that shows them. "ThreeOut"
+    /// cracks the glass, "FiveOut" shatters it, "Revive" takes it back to cracked.
+    /// </summary>
+    private static Animator BuildDeck(Transform glass)
+    {
+        var deck = new GameObject("CockpitDeck", glass);
+        var first = new GameObject(FirstCracks, deck.transform);
+        AddMesh(first, CrackMesh(seed: 3, star: new Vector2(0.18f, 1.55f), rays: 5, length: 0.34f), CrackMaterial);
+        first.transform.localScale = Vector3.Zero;
+        var second = new GameObject(SecondCracks, deck.transform);
+        AddMesh(second, CrackMesh(seed: 8, star: new Vector2(-0.2f, 1.1f), rays: 7, length: 0.42f), CrackMaterial);
+        second.transform.localScale = Vector3.Zero;
+
+        var controller = new AnimatorController();
+        foreach (string t in (ReadOnlySpan<string>)["ThreeOut", "FiveOut", "Revive"]) controller.AddParameter(t, AnimatorParameterType.Trigger);
+        AnimatorState intact = controller.AddState("Intact", CrackClip("Intact", 0f, 0f, 0f, 0f));
+        AnimatorState three = controller.AddState("ThreeOut", CrackClip("ThreeOut", 0.2f, 1f, 0f, 0f));
+        AnimatorState five = controller.AddState("FiveOut", CrackClip("FiveOut", 1f, 1f, 0.2f, 1f));
+        AnimatorState revived = controller.AddState("Revived", CrackClip("Revived", 1f, 1f, 1f, 0f));
+        controller.defaultState = intact;
+        intact.AddTransition(three).When("ThreeOut");
+        intact.AddTransition(five).When("FiveOut");
+        three.AddTransition(five).When("FiveOut");
+        revived.AddTransition(five).When("FiveOut");
+        five.AddTransition(revived).When("Revive");
+
+        Animator animator = deck.AddComponent<Animator>();
+        animator.controller = controller;
+        return animator;
+    }
+
+    private static AnimationClip CrackClip(string name, float firstFrom, float firstTo, float secondFrom, float secondTo)
+    {
+        var clip = new AnimationClip(name);
+        clip.Curve(FirstCracks).Scale(0f, Vector3.One * firstFrom).Scale(0.12f, Vector3.One * firstTo);
+        clip.Curve(SecondCracks).Scale(0f, Vector3.One * secondFrom).Scale(0.12f, Vector3.One * secondTo);
+        return clip;
+    }
+
+    /// <summary>A star of thin bars lying on the canopy's upper surface, each bar at the surface's height.</summary>
+    private static Mesh CrackMesh(uint seed, Vector2 star, int rays, float length)
+    {
+        var parts = new List<MeshPart>();
+        Mesh bar = MeshFactory.Box(new Vector3(length, 0.012f, 0.022f), Color.white);
+        uint state = seed * 2654435761u + 1u;
+        for (int k = 0; k < rays; k++)
+        {
+            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+            float jitter = (state % 1000u) / 1000f - 0.5f;
+            float a = (k / (float)rays + jitter * 0.12f) * MathF.Tau;
+            float reach = length * (0.45f + 0.2f * jitter);
+            float x = star.X + MathF.Cos(a) * reach, z = star.Y + MathF.Sin(a) * reach;
+            parts.Add(new MeshPart(bar, Matrix4x4.CreateRotationY(-a) * Matrix4x4.CreateTranslation(x, CanopyHeight(x, z) + 0.01f, z)));
+        }
+        return MeshFactory.Merge(parts, "GlassCracks" + seed);
+    }
+
+    // The canopy is an ellipsoid; its top at (x, z) in airframe axes.
+    private static float CanopyHeight(float x, float z)
+    {
+        float dx = x / (0.62f * 0.85f), dz = (z - 1.35f) / (0.62f * 1.45f);
+        return 0.42f + 0.62f * 0.72f * MathF.Sqrt(MathF.Max(0f, 1f - dx * dx - dz * dz));
+    }
+
+    /// <summary>"GunsOut" lowers the equipped gun's barrels and drum away for the bonus gun.</summary>
+    private static AnimatorController GunsOutController()
+    {
+        var controller = new AnimatorController();
+        controller.AddParameter("GunsOut", AnimatorParameterType.Bool);
+        AnimatorState inState = controller.AddState("GunsIn");
+        var clip = new AnimationClip("GunsOut");
+        foreach (string part in (ReadOnlySpan<string>)["Barrels", "Rotor"])
+            clip.Curve(part).Scale(0f, Vector3.One).Scale(0.3f, Vector3.One * 0.01f);
+        AnimatorState outState = controller.AddState("GunsOut", clip);
+        controller.defaultState = inState;
+        inState.AddTransition(outState).When("GunsOut");
+        return controller;
+    }
+
+    /// <summary>The crash: a fireball and smoke where the helicopter hits, left in the world as it burns.</summary>
+    private static ParticleSystem BuildExplosion(Transform airframe)
+    {
+        var go = new GameObject("LoseExplosion", airframe);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = true;
+        ps.looping = false;
+        ps.duration = 0.3f;
+        ps.rateOverTime = 0f;
+        ps.bursts.Add(new ParticleBurst(0f, 140));
+        ps.startLifetime = new FloatRange(0.7f, 1.6f);
+        ps.startSpeed = new FloatRange(5f, 16f);
+        ps.startSize = new FloatRange(1.2f, 3f);
+        ps.startColor = new ColorRange(new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.4f, 0.1f, 1f));
+        ps.shape = ParticleShape.Sphere;
+        ps.shapeRadius = 1.5f;
+        ps.gravityModifier = -0.15f;
+        ps.simulationSpace = SimulationSpace.World;
+        ps.sizeAtDeath = 1.8f;
+        ps.colorAtDeath = new Vector4(0.15f, 0.13f, 0.12f, 0f);
+        ps.maxParticles = 160;
+        ps.randomSeed = 4242;
+        go.SetActive(false);
+        return ps;
+    }
+
+    /// <summary>Solid ground for the falling helicopter to crash on; its own collider is off until the fall.</summary>
+    private static void BuildCrashGround(HelicopterRig rig)
+    {
+        var ground = new GameObject("CrashGround");
+        ground.transform.position = new Vector3(rig.playVolumeCenter.X, -1f, rig.playVolumeCenter.Z);
+        ground.AddComponent<BoxCollider>().size = new Vector3(rig.playVolumeSize.X, 2f, rig.playVolumeSize.Z);
+    }
+
+    private static AudioClip LoseSound() => new SoundSynth(1.5f, 22050, 59)
+        .Tone(520f, 130f, Waveform.Square, 0.3f, new Envelope(0.01f, 0.8f, 0.1f))
+        .Tone(390f, 98f, Waveform.Triangle, 0.5f, new Envelope(0.01f, 0.6f, 0.1f))
+        .Normalize(0.7f).ToClip("lose");
 
     private static MeshRenderer AddMesh(GameObject go, Mesh mesh, Material material)
     {

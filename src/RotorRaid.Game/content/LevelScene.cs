@@ -60,6 +60,7 @@ public static class LevelScene
             chopper.mapPanels.Add(g.mapPanel);
             g.giant.tweenPaths = chopper.tweenPaths;
         }
+        HelicopterContent.AimBonusShotAt(chopper, giants[^1].head);
 
         Camera camera = chopper.cameraContainer!.GetComponentInChildren<Camera>()!;
         camera.gameObject.AddComponent<FixDepthForAndroid>();

@@ -108,6 +108,16 @@ public class GameManager : Behaviour
         foreach (GiantHealthCanvas canvas in healthCanvases) canvas.SetBulletDamage(currentGunDamage);
     }
 
+    /// <summary>The power-up offer was watched: twice the equipped gun's damage for the rest of the level.</summary>
+    public void ConnectNewDamagesToHealthbarAfterOffer()
+    {
+        PlayerPrefs.SetFloat(StoreKeys.Powerup, 2f);
+        // A fresh install has no stored gun yet; the helicopter flies gun 1 then.
+        int g = PlayerPrefs.HasKey(StoreKeys.GunIndex) ? PlayerPrefs.GetInt(StoreKeys.GunIndex) : 1;
+        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(g));
+        foreach (GiantHealthCanvas canvas in healthCanvases) canvas.SetBulletDamage(currentGunDamage * 2f);
+    }
+
     public void SetSoundSituation()
     {
         isMuted = isMutedIndex > 0;
