@@ -33,7 +33,8 @@ public static class HudContent
         panel.AddComponent<Image>().color = Backdrop;
 
         GameObject card = Card(panel.transform, "Card", new Vector2(820f, 820f), Vector2.Zero, Face);
-        Label(card.transform, "LEVEL FAILED", 100, new Vector2(760f, 150f), new Vector2(0f, 280f), Loss);
+        // The level controller writes "level N / failed" here for a returning player.
+        Label(card.transform, "LEVEL FAILED", 90, new Vector2(760f, 200f), new Vector2(0f, 280f), Loss).gameObject.name = "LevelLabel";
         Label(card.transform, "the hull is broken", 52, new Vector2(760f, 90f), new Vector2(0f, 170f), Ink);
 
         Button revive = ButtonAt(card.transform, "ReviveButton", AdGreen, new Vector2(600f, 170f), new Vector2(0f, 0f), "REVIVE  (AD)");

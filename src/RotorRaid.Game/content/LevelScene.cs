@@ -83,18 +83,22 @@ public static class LevelScene
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
         BonusDialContent.Build(canvas.transform, hud, giants[^1].giant);
 
-        var pauseContainer = new GameObject("PauseContainer", canvas.transform);
+        // The pause manager's object holds the pause control and the paused panel, so that switching it off
+        // (at a loss or at the level's end) hides the control for the rest of the level.
+        var pauseRoot = new GameObject("PauseManager", canvas.transform);
+        RectTransform.Of(pauseRoot).Stretch(Vector2.Zero, Vector2.One);
+        var pauseContainer = new GameObject("PauseContainer", pauseRoot.transform);
         RectTransform.Of(pauseContainer).Stretch(Vector2.Zero, Vector2.One);
         Button pauseButton = BuildPauseButton(pauseContainer.transform);
 
-        var stopPanel = new GameObject("StopPanel", canvas.transform);
+        var stopPanel = new GameObject("StopPanel", pauseRoot.transform);
         RectTransform.Of(stopPanel).Stretch(Vector2.Zero, Vector2.One);
         // The dim backdrop takes every press, so nothing behind the panel reacts while paused.
         stopPanel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
         Button resumeButton = BuildPausedPanel(stopPanel.transform);
         stopPanel.SetActive(false);
 
-        var pause = new GameObject("PauseManager").AddComponent<PauseManager>();
+        var pause = pauseRoot.AddComponent<PauseManager>();
         pause.pauseContainer = pauseContainer;
         pause.stopPanel = stopPanel;
         pauseButton.onClick.AddListener(pause.PauseTheGame);
@@ -105,6 +109,7 @@ public static class LevelScene
         gm.firstGiant = giants[0].giant;
         foreach (GiantRig g in giants) gm.healthCanvases.Add(g.healthCanvas);
         gm.firstCrosshair = giants[0].crossCanvas;
+        gm.loseLevelNumberText = chopper.losePanel?.transform.Find("Card/LevelLabel")?.GetComponent<Text>();
     }
 
     private static Button BuildPauseButton(Transform parent)
