@@ -60,6 +60,10 @@ public class Objects : Behaviour
         gameObject.tag = GameObject.Untagged;
         transform.SetParent(null, true);
         if (myCollider != null) myCollider.enabled = false;
+        // The empty shell stays where it broke: with no collider it would otherwise fall for ever, and a
+        // giant that comes round to it again must find it on the ground.
+        Rigidbody? body = GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = true;
         if (fracturedCopy != null)
         {
             // The pieces stay in the world where the object broke instead of riding its empty shell.
