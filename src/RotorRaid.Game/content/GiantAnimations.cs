@@ -129,9 +129,10 @@ internal static class GiantAnimations
         return clip;
     }
 
-    public static AnimationClip Roar()
+    /// <summary>A roar; the cry itself starts at 0.9 s (<c>giantRoars</c>).</summary>
+    public static AnimationClip Roar(string name = "Roar")
     {
-        var clip = new AnimationClip("Roar") { length = 2.4f };
+        var clip = new AnimationClip(name) { length = 2.4f };
         Pose crouch = Rest with
         {
             hipsPos = Lift(HipsHeight - 0.8f), spine = new(22f, 0f, 0f), chest = new(12f, 0f, 0f), head = new(18f, 0f, 0f),
@@ -151,13 +152,24 @@ internal static class GiantAnimations
         Key(clip, 1.4f, roar with { head = new(-34f, -8f, 0f), chest = new(-20f, 4f, 0f) });
         Key(clip, 1.9f, roar with { head = new(-30f, 8f, 0f), chest = new(-18f, -4f, 0f) });
         Key(clip, 2.4f, Rest);
+        clip.AddEvent(0.9f, "giantRoars");
         return clip;
     }
 
-    /// <summary>Reaches down for a throwable; the throw itself is not there yet, so the reach walks on.</summary>
+    // The object held high behind the shoulder: the grab ends here and the throw starts from it, so the
+    // frozen pose of the turn and the throw's first frame are the same.
+    private static readonly Pose WindUp = Rest with
+    {
+        hipsPos = Lift(HipsHeight - 0.3f), spine = new(-8f, 0f, 0f), chest = new(-6f, 24f, 0f), head = new(0f, -18f, 0f),
+        armR = new(-165f, 0f, 25f), foreR = new(-55f, 0f, 0f), handR = new(-20f, 0f, 0f),
+        armL = new(-40f, 0f, -30f), foreL = new(-30f, 0f, 0f),
+        legL = new(-14f, 0f, -4f), shinL = new(10f, 0f, 0f), legR = new(12f, 0f, 4f), shinR = new(8f, 0f, 0f),
+    };
+
+    /// <summary>Hand on the object at 0.7 s (<c>GarbObject</c>), lifted by 1.4 s (<c>FaceWithChopper</c>).</summary>
     public static AnimationClip Grab()
     {
-        var clip = new AnimationClip("Grab") { length = 1.6f };
+        var clip = new AnimationClip("Grab") { length = 1.4f };
         Pose reach = Rest with
         {
             hipsPos = Lift(HipsHeight - 1.2f), spine = new(34f, 0f, 0f), chest = new(16f, -10f, 0f), head = new(-10f, 0f, 0f),
@@ -166,15 +178,41 @@ internal static class GiantAnimations
         };
         Key(clip, 0f, Rest);
         Key(clip, 0.7f, reach);
-        Key(clip, 1.0f, reach);
-        Key(clip, 1.6f, Rest);
-        clip.AddEvent(1.6f, "GoToNextTarget");
+        Key(clip, 1.4f, WindUp);
+        clip.AddEvent(GrabHandCloses, "GarbObject");
+        clip.AddEvent(1.4f, "FaceWithChopper");
         return clip;
     }
 
-    public static AnimationClip Fall()
+    public const float GrabHandCloses = 0.7f;
+    public const float ThrowRelease = 0.35f;
+
+    /// <summary>Lets go at 0.35 s (<c>ThrowObject</c>) and walks on when the follow-through ends.</summary>
+    public static AnimationClip Throw()
     {
-        var clip = new AnimationClip("Fall") { length = 2.6f };
+        var clip = new AnimationClip("Throw") { length = 1.1f };
+        Pose release = Rest with
+        {
+            hipsPos = Lift(HipsHeight - 0.6f), spine = new(22f, 0f, 0f), chest = new(10f, -22f, 0f), head = new(6f, 10f, 0f),
+            armR = new(-85f, 0f, 12f), foreR = new(-10f, 0f, 0f),
+            armL = new(20f, 0f, -30f),
+            legL = new(-20f, 0f, -4f), shinL = new(16f, 0f, 0f), legR = new(18f, 0f, 4f), shinR = new(20f, 0f, 0f),
+        };
+        Key(clip, 0f, WindUp);
+        Key(clip, ThrowRelease, release);
+        Key(clip, 0.6f, release with { armR = new(-30f, 0f, 20f), spine = new(26f, 0f, 0f) });
+        Key(clip, 1.1f, Rest);
+        clip.AddEvent(ThrowRelease, "ThrowObject");
+        clip.AddEvent(1.1f, "GoToNextTarget");
+        return clip;
+    }
+
+    public const float FallImpact = 2.0f;
+
+    /// <summary>A fall backwards; the body hits the ground at 2 s (<c>PlayFallParticle</c>).</summary>
+    public static AnimationClip Fall(string name = "Fall")
+    {
+        var clip = new AnimationClip(name) { length = 2.6f };
         Pose stagger = Rest with
         {
             hipsPos = new(0f, HipsHeight - 0.4f, -0.8f), spine = new(-14f, 0f, 6f), chest = new(-10f, 0f, 0f),
@@ -189,9 +227,63 @@ internal static class GiantAnimations
         };
         Key(clip, 0f, Rest);
         Key(clip, 0.5f, stagger);
-        Key(clip, 2.0f, down);
+        Key(clip, FallImpact, down);
         Key(clip, 2.25f, down with { hipsPos = new(0f, 3.1f, -5.1f) });
         Key(clip, 2.6f, down);
+        clip.AddEvent(FallImpact, "PlayFallParticle");
+        return clip;
+    }
+
+    /// <summary>The "Just Die" collapse: to its knees first, then over sideways.</summary>
+    public static AnimationClip Die()
+    {
+        var clip = new AnimationClip("Die") { length = 2.8f };
+        Pose knees = Rest with
+        {
+            hipsPos = new(0f, HipsHeight - 4.5f, 0.8f), spine = new(28f, 0f, 0f), chest = new(14f, 0f, 0f), head = new(30f, 0f, 0f),
+            armL = new(10f, 0f, -10f), armR = new(10f, 0f, 10f), foreL = new(-10f, 0f, 0f), foreR = new(-10f, 0f, 0f),
+            legL = new(-70f, 0f, -4f), shinL = new(110f, 0f, 0f), legR = new(-70f, 0f, 4f), shinR = new(110f, 0f, 0f),
+        };
+        Pose down = knees with
+        {
+            hipsPos = new(3f, 2.4f, 1f), hips = new(0f, 0f, -84f), spine = new(6f, 0f, -6f), head = new(-6f, -20f, 0f),
+            armL = new(-30f, 0f, -80f), armR = new(-20f, 0f, 40f),
+            legL = new(-30f, 0f, -4f), shinL = new(50f, 0f, 0f), legR = new(-20f, 0f, 4f), shinR = new(30f, 0f, 0f),
+        };
+        Key(clip, 0f, Rest);
+        Key(clip, 0.9f, knees);
+        Key(clip, 1.3f, knees with { head = new(36f, 10f, 0f) });
+        Key(clip, FallImpact + 0.2f, down);
+        Key(clip, 2.45f, down with { hipsPos = new(3.2f, 2.8f, 1f) });
+        Key(clip, 2.8f, down);
+        clip.AddEvent(FallImpact + 0.2f, "PlayFallParticle");
+        return clip;
+    }
+
+    /// <summary>The last giant's pose while the dial swings: dazed and swaying, arms hanging.</summary>
+    public static AnimationClip LastShot()
+    {
+        var clip = new AnimationClip("LastShot", isLooping: true) { length = 2.4f };
+        Pose dazed = Rest with
+        {
+            hipsPos = Lift(HipsHeight - 0.9f), spine = new(20f, 0f, 4f), chest = new(10f, 0f, 0f), head = new(26f, 14f, 6f),
+            armL = new(8f, 0f, -6f), armR = new(8f, 0f, 6f), foreL = new(-6f, 0f, 0f), foreR = new(-6f, 0f, 0f),
+            shinL = new(14f, 0f, 0f), shinR = new(14f, 0f, 0f),
+        };
+        Key(clip, 0f, dazed);
+        Key(clip, 1.2f, dazed with { spine = new(18f, 0f, -5f), head = new(22f, -14f, -6f), hipsPos = Lift(HipsHeight - 1.1f) });
+        Key(clip, 2.4f, dazed);
+        return clip;
+    }
+
+    /// <summary>Shaking the roar off after the helicopter is back.</summary>
+    public static AnimationClip Revive()
+    {
+        var clip = new AnimationClip("Revive") { length = 0.9f };
+        Key(clip, 0f, Rest);
+        Key(clip, 0.3f, Rest with { head = new(0f, 25f, 0f), chest = new(0f, 10f, 0f), armL = new(-30f, 0f, -30f), armR = new(-30f, 0f, 30f) });
+        Key(clip, 0.6f, Rest with { head = new(0f, -25f, 0f), chest = new(0f, -10f, 0f) });
+        Key(clip, 0.9f, Rest);
         return clip;
     }
 
@@ -206,33 +298,43 @@ internal static class GiantAnimations
         AnimatorState walk = controller.AddState("Walk", walkClip);
         AnimatorState rageWalk = controller.AddState("RageWalk", walkClip, speed: 1.35f);
         AnimatorState hit = controller.AddState("HitReaction", HitReaction());
-        AnimationClip roarClip = Roar();
-        AnimatorState roar = controller.AddState("Roar", roarClip);
-        AnimatorState loseRoar = controller.AddState("LoseRoar", roarClip);
+        AnimatorState roar = controller.AddState("Roar", Roar());
+        AnimatorState loseRoar = controller.AddState("LoseRoar", Roar("LoseRoar"));
+        AnimatorState revive = controller.AddState("Revive", Revive());
         AnimatorState grab = controller.AddState("Grab", Grab());
-        AnimatorState lastShot = controller.AddState("LastShot", Idle(), speed: 0.6f);
+        AnimatorState throwing = controller.AddState("Throw", Throw());
+        AnimatorState lastShot = controller.AddState("LastShot", LastShot());
+        AnimatorState die = controller.AddState("Die", Die());
         AnimatorState fall = controller.AddState("Fall", Fall());
 
         // Death first: a trigger set in the same frame as a death must not walk the body away.
-        controller.AddAnyStateTransition(fall).When("Just Die").Fade(0.2f);
+        controller.AddAnyStateTransition(die).When("Just Die").Fade(0.2f);
         controller.AddAnyStateTransition(fall).When("Dead").Fade(0.2f);
         controller.AddAnyStateTransition(lastShot).When("LastShot").Fade(0.3f);
         controller.AddAnyStateTransition(loseRoar).When("LoseRoar").Fade(0.2f);
 
-        // Flinches and phase roars only interrupt a living, fighting giant.
+        // Flinches and phase roars only interrupt a living, fighting giant. Not a grab or a throw: their
+        // events move the giant on, and a flinch cutting them short would leave it standing for good.
         foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, walk, rageWalk, hit, grab])
         {
             from.AddTransition(roar).When("Rage").Fade(0.2f);
             from.AddTransition(roar).When("Invader").Fade(0.2f);
-            from.AddTransition(hit).When("HitReaction").Fade(0.08f);
+            if (from != grab) from.AddTransition(hit).When("HitReaction").Fade(0.08f);
         }
         roar.AddTransition(hit).When("HitReaction").Fade(0.08f);
 
         controller.AddAnyStateTransition(grab).When("Grab").Fade(0.25f);
+        // From any state: the turn before a throw switches the state machine off and on, which may bring
+        // it back in its default state.
+        controller.AddAnyStateTransition(throwing).When("Throw").Fade(0.1f);
         idle.AddTransition(walk).When("GameStarts").Fade(0.35f);
+        // A revival sets "Revive" and "Walk" together; the shake-off plays first, then the walk.
+        foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, loseRoar])
+            from.AddTransition(revive).When("Revive").Fade(0.2f);
+        revive.AddTransition(walk).ExitAt(1f).Fade(0.2f);
         foreach (string resume in (ReadOnlySpan<string>)["Walk", "Revive", "ReadyToWalk"])
         {
-            foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, grab, hit, roar, loseRoar])
+            foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, grab, throwing, hit, roar, loseRoar])
                 from.AddTransition(walk).When(resume).Fade(0.25f);
         }
         // Walking already: a fresh walk order is taken at the loop's seam, where restarting the clip is

@@ -9,6 +9,7 @@ using RotorRaid.Engine.UI;
 using RotorRaid.Game.Cameras;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.Giants;
+using RotorRaid.Game.Scenery;
 using A = RotorRaid.Game.Content.GiantAnimations;
 
 namespace RotorRaid.Game.Content;
@@ -31,6 +32,13 @@ public sealed class GiantOptions
     public float arenaSize { get; init; } = 120f;
     public Color skin { get; init; } = Color.FromHex(0x5E6E3C);
     public Color belly { get; init; } = Color.FromHex(0xB0A36E);
+    /// <summary>
+    /// Throwables put among the walk targets, each at its index of the target list; null lays a crate, a
+    /// rock and a barrel along the default loop, an empty list none.
+    /// </summary>
+    public IReadOnlyList<ThrowableSpot>? throwables { get; init; }
+    /// <summary>Fence props (world positions) that the giant's fall flattens if it is the last; null puts a few behind it.</summary>
+    public IReadOnlyList<Vector3>? fallProps { get; init; }
     /// <summary>Whether this giant's hit map shows from the start (the first giant of a level).</summary>
     public bool mapPanelActive { get; init; } = true;
 }
@@ -42,7 +50,11 @@ public sealed record GiantRig(
     MapPanel mapPanel,
     GameObject crossCanvas,
     Transform head,
-    IReadOnlyList<Transform> waypoints);
+    IReadOnlyList<Transform> waypoints)
+{
+    public IReadOnlyList<Objects> throwables { get; init; } = [];
+    public IReadOnlyList<DieObject> fallProps { get; init; } = [];
+}
 
 /// <summary>
 /// A giant monster made of coloured, lit primitives: a jointed body with its state machine and clips, six
@@ -67,6 +79,12 @@ public static class GiantContent
 
     private static readonly AnimatorController Controller = A.BuildController();
     private static readonly AudioClip RoarClip = SoundPresets.Roar();
+    private static readonly AudioClip DeathClip = SoundPresets.Roar(71);
+    private static readonly AudioClip FallClip = SoundPresets.Explosion(89);
+    private static readonly AudioClip WinClip = SoundPresets.Coin(13);
+
+    /// <summary>Where the body lands in the fall clips, in the giant's own frame.</summary>
+    private static readonly Vector3 FallSpot = new(0f, 0.5f, -12f);
     private static readonly Dictionary<(Color, Color), BodyMeshes> MeshCache = new();
 
     private sealed record BodyMeshes(Mesh hips, Mesh spine, Mesh chest, Mesh head, Mesh arm, Mesh forearm, Mesh hand, Mesh leg, Mesh shin, Mesh foot);
@@ -98,10 +116,16 @@ public static class GiantContent
 
         Animator animator = root.AddComponent<Animator>();
         animator.controller = Controller;
+        // The turn before a throw freezes the grab pose; switching back on must take it up again.
+        animator.keepStateOnDisable = true;
 
         var arena = new GameObject(options.name + "Arena");
         arena.transform.position = new Vector3(options.position.X, 0f, options.position.Z);
         arena.AddComponent<NavigationArea>().size = new Vector2(options.arenaSize, options.arenaSize);
+        // Solid ground under the arena, for dropped objects and debris.
+        BoxCollider floor = arena.AddComponent<BoxCollider>();
+        floor.size = new Vector3(options.arenaSize, 1f, options.arenaSize);
+        floor.center = new Vector3(0f, -0.5f, 0f);
 
         NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
         nav.speed = 7f;
@@ -118,11 +142,27 @@ public static class GiantContent
         giant.giantRotationSpeed = 2f;
         giant.frontOffset = 2f;
         giant.rightOffset = 0f;
+        giant.deathSound = DeathClip;
+        giant.fallSound = FallClip;
+        giant.winSound = WinClip;
+        giant.fallingParticle = FallDust(root.transform);
         List<Transform> waypoints = Waypoints(options);
         giant.targets.AddRange(waypoints);
 
         GiantHealthCanvas bar = HealthBar(root.transform, options, giant, animator);
         MapPanel map = HitMap(options, bar);
+        var throwables = new List<Objects>();
+        IReadOnlyList<ThrowableSpot> spots = options.throwables ?? DefaultThrowables(options.position);
+        foreach (ThrowableSpot spot in spots.OrderBy(s => s.targetIndex))
+        {
+            Objects o = Throwables.Build(spot.kind, spot.position, giant, map, options.name + spot.kind + (throwables.Count + 1));
+            giant.targets.Insert(Math.Clamp(spot.targetIndex, 0, giant.targets.Count), o.transform);
+            throwables.Add(o);
+        }
+        var props = new List<DieObject>();
+        IReadOnlyList<Vector3> propSpots = options.fallProps ?? DefaultFallProps(root.transform);
+        for (int i = 0; i < propSpots.Count; i++)
+            props.Add(Throwables.FallProp(propSpots[i], 25f * i, options.name + "Fence" + (i + 1)));
         giant.giantMapPanel = map.gameObject;
         GameObject cross = Crosshair(options.name, head);
         giant.crossCanvas = cross;
@@ -135,7 +175,52 @@ public static class GiantContent
         Zone<LeftLegOfGiant>(legL, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f));
         Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f));
 
-        return new GiantRig(giant, bar, map, cross, head, waypoints);
+        return new GiantRig(giant, bar, map, cross, head, waypoints) { throwables = throwables, fallProps = props };
+    }
+
+    // One of each kind along the default loop, between its waypoints.
+    private static ThrowableSpot[] DefaultThrowables(Vector3 centre) =>
+    [
+        new(ThrowableKind.Crate, centre + new Vector3(-7f, 0f, 3f), 1),
+        new(ThrowableKind.Rock, centre + new Vector3(9f, 0f, 1f), 4),
+        new(ThrowableKind.Barrel, centre + new Vector3(-2f, 0f, -7f), 7),
+    ];
+
+    private static Vector3[] DefaultFallProps(Transform root)
+    {
+        ReadOnlySpan<Vector3> local = [new(-9f, 0f, -10f), new(8f, 0f, -15f), new(-3f, 0f, -24f), new(12f, 0f, -4f)];
+        var world = new Vector3[local.Length];
+        for (int i = 0; i < local.Length; i++)
+        {
+            Vector3 p = root.TransformPoint(local[i]);
+            world[i] = new Vector3(p.X, 0f, p.Z);
+        }
+        return world;
+    }
+
+    /// <summary>The dust cloud where the body hits the ground; the fall's reach is measured from it.</summary>
+    private static ParticleSystem FallDust(Transform root)
+    {
+        var go = new GameObject("FallingParticle", root);
+        go.transform.localPosition = FallSpot;
+        ParticleSystem dust = go.AddComponent<ParticleSystem>();
+        dust.playOnAwake = false;
+        dust.looping = false;
+        dust.duration = 1.5f;
+        dust.rateOverTime = 0f;
+        dust.bursts.Add(new ParticleBurst(0f, 60));
+        dust.startLifetime = new FloatRange(1.2f, 2.4f);
+        dust.startSpeed = new FloatRange(4f, 11f);
+        dust.startSize = new FloatRange(2f, 4.5f);
+        dust.startColor = new ColorRange(new Vector4(0.62f, 0.55f, 0.44f, 0.9f), new Vector4(0.45f, 0.4f, 0.32f, 0.8f));
+        dust.colorAtDeath = new Vector4(0.5f, 0.45f, 0.38f, 0f);
+        dust.sizeAtDeath = 1.8f;
+        dust.gravityModifier = -0.05f;
+        dust.shape = ParticleShape.Sphere;
+        dust.shapeRadius = 6f;
+        dust.simulationSpace = SimulationSpace.World;
+        dust.maxParticles = 60;
+        return dust;
     }
 
     private static Transform Bone(string name, Transform parent, Vector3 localPosition, Mesh mesh)

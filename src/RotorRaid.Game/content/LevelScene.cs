@@ -59,6 +59,7 @@ public static class LevelScene
             chopper.giantScripts.Add(g.giant);
             chopper.mapPanels.Add(g.mapPanel);
             g.giant.tweenPaths = chopper.tweenPaths;
+            g.giant.chopperHand = chopper.transform;
         }
         HelicopterContent.AimBonusShotAt(chopper, giants[^1].head);
 

@@ -7,6 +7,7 @@ using RotorRaid.Engine.Particles;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Tweening;
 using RotorRaid.Game.Helicopter;
+using RotorRaid.Game.Scenery;
 
 namespace RotorRaid.Game.Giants;
 
@@ -84,6 +85,7 @@ public partial class Giant : Behaviour
     protected override void Start()
     {
         HandsAreRed = false;
+        dieObjects = new List<DieObject>();
         if (giantNav != null) giantNav.enabled = false;
         foreach (Transform t in targets) rageTargets.Add(t.position);
     }

@@ -1,0 +1,103 @@
+using RotorRaid.Engine;
+using RotorRaid.Engine.Audio;
+using RotorRaid.Engine.Fracture;
+using RotorRaid.Engine.Particles;
+using RotorRaid.Engine.Physics;
+using RotorRaid.Engine.Rendering;
+using RotorRaid.Game.Economy;
+
+namespace RotorRaid.Game.Giants;
+
+/// <summary>
+/// A throwable object a giant may grab. Two bullets shoot it apart wherever it is (lying, held or in
+/// flight); breaking close to its giant makes the giant flinch and marks every part of its hit map.
+/// </summary>
+public class Objects : Behaviour
+{
+    /// <summary>Bullets it takes to break.</summary>
+    public const int BulletsToBreak = 2;
+
+    /// <summary>A break closer than this to its giant makes the giant flinch.</summary>
+    public const float FlinchDistance = 30f;
+
+    public GameObject? fracturedCopy;
+    public Collider? myCollider;
+    public MeshFilter? meshFilter;
+    public FractureBomb? bomb;
+    public int numberOfHittedBullets;
+    public Giant? nearObjectGiantScript;
+    public Transform? nearObjectGiant;
+    public MapPanel? mapPanelObjectScript;
+    public ParticleSystem? dustParticle;
+    public GameObject? targetBox;
+    public AudioSource? audioSource;
+    public AudioClip? explosionSound;
+
+    private bool _broken;
+
+    protected override void Start() => FetchOwnParts();
+
+    private void FetchOwnParts()
+    {
+        audioSource ??= GetComponent<AudioSource>();
+        myCollider ??= GetComponent<Collider>();
+        meshFilter ??= GetComponent<MeshFilter>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // The collider goes off at the break, but other bullets of the same step may still report.
+        if (_broken || !other.CompareTag("Bullet")) return;
+        numberOfHittedBullets++;
+        if (numberOfHittedBullets >= BulletsToBreak) Break();
+    }
+
+    private void Break()
+    {
+        _broken = true;
+        // Contacts of the first physics step arrive before Start.
+        FetchOwnParts();
+        gameObject.tag = GameObject.Untagged;
+        transform.SetParent(null, true);
+        if (myCollider != null) myCollider.enabled = false;
+        // The empty shell stays where it broke: with no collider it would otherwise fall for ever, and a
+        // giant that comes round to it again must find it on the ground.
+        Rigidbody? body = GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = true;
+        if (fracturedCopy != null)
+        {
+            // The pieces stay in the world where the object broke instead of riding its empty shell.
+            fracturedCopy.transform.SetParent(null, true);
+            fracturedCopy.SetActive(true);
+        }
+        if (meshFilter != null) meshFilter.sharedMesh = null;
+        audioSource?.PlayOneShot(explosionSound, 0.6f);
+        bomb?.Explode();
+        targetBox?.SetActive(false);
+        dustParticle?.Play();
+
+        if (nearObjectGiant != null && nearObjectGiantScript != null
+            && Vector3.Distance(transform.position, nearObjectGiant.position) < FlinchDistance
+            && !nearObjectGiantScript.giantIsDoingSpeacial)
+        {
+            nearObjectGiantScript.HitReaction();
+            mapPanelObjectScript?.HitAllParts();
+        }
+    }
+}
+
+/// <summary>A throwable's target marker: always shows the camera the same face, like the health bar.</summary>
+public class BoxForObjects : Behaviour
+{
+    public Transform? cam;
+
+    protected override void Awake() => cam = Camera.main?.transform;
+
+    protected override void LateUpdate()
+    {
+        if (cam == null || !IsAlive(cam.gameObject)) cam = Camera.main?.transform;
+        if (cam == null) return;
+        Quaternion q = cam.rotation;
+        transform.LookAt(transform.position + Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(-Vector3.UnitY, q));
+    }
+}

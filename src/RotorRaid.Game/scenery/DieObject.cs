@@ -1,0 +1,32 @@
+using RotorRaid.Engine;
+using RotorRaid.Engine.Fracture;
+using RotorRaid.Engine.Physics;
+using RotorRaid.Engine.Rendering;
+
+namespace RotorRaid.Game.Scenery;
+
+/// <summary>A small prop that falls apart when the last giant crashes down beside it.</summary>
+public class DieObject : Behaviour
+{
+    public GameObject? fracturedCopy;
+    public Collider? myCollider;
+    public MeshFilter? meshFilter;
+    public FractureBomb? bomb;
+
+    protected override void Start()
+    {
+        myCollider ??= GetComponent<Collider>();
+        meshFilter ??= GetComponent<MeshFilter>();
+    }
+
+    public void ExplodeDieObjects()
+    {
+        myCollider ??= GetComponent<Collider>();
+        meshFilter ??= GetComponent<MeshFilter>();
+        transform.SetParent(null, true);
+        if (myCollider != null) myCollider.enabled = false;
+        fracturedCopy?.SetActive(true);
+        if (meshFilter != null) meshFilter.sharedMesh = null;
+        bomb?.Explode();
+    }
+}
