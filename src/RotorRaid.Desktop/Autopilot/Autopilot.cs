@@ -1,5 +1,7 @@
 using RotorRaid.Engine;
+using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
+using RotorRaid.Engine.UI;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
@@ -28,6 +30,12 @@ internal sealed class Autopilot : IInputSource
     private bool _tapped;
     private Vector2 _finger;
     private GameManager? _game;
+    private Chopper? _chopper;
+    private int _lastTapFrame = -1000;
+    private Objects[]? _throwables;
+
+    /// <summary>Frames between two presses of the same interface button.</summary>
+    public const int TapCooldownFrames = 45;
 
     public Autopilot(int screenWidth, int screenHeight)
     {
@@ -47,6 +55,7 @@ internal sealed class Autopilot : IInputSource
             _scene = scene;
             _sceneFrames = 0;
             _tapped = false;
+            _throwables = null;
             if (_down) Lift(input);
         }
         _sceneFrames++;
@@ -68,7 +77,26 @@ internal sealed class Autopilot : IInputSource
             return;
         }
 
-        Vector3? target = TargetOnScreen();
+        if (_chopper == null || _chopper.destroyed) _chopper = EngineObject.FindObjectOfType<Chopper>();
+        if (ButtonToPress() is Vector2 button)
+        {
+            if (_down) Lift(input);
+            else if (frame - _lastTapFrame >= TapCooldownFrames)
+            {
+                input.PointerDown(button);
+                input.PointerUp(button);
+                _lastTapFrame = frame;
+            }
+            return;
+        }
+        if (_chopper != null && _chopper.gameIsDone)
+        {
+            if (_down) Lift(input);
+            return;
+        }
+
+        if (_throwables == null) _throwables = EngineObject.FindObjectsOfType<Objects>();
+        Vector3? target = TargetOnScreen(_chopper, _throwables);
         if (!_down)
         {
             _finger = Centre;
@@ -78,8 +106,8 @@ internal sealed class Autopilot : IInputSource
         }
         if (target is not Vector3 t) return;
 
-        // Drag the way the giant sits from the middle, so the helicopter turns toward it.
-        Vector2 offset = new Vector2(t.X, t.Y) - Centre;
+        // Drag the way the target sits from where the guns point, so the helicopter and its guns turn toward it.
+        Vector2 offset = new Vector2(t.X, t.Y) - GunsOnScreen(_chopper!, t.Z);
         Vector2 step = Vector2.Clamp(offset * 0.08f, new Vector2(-MaxDragPerFrame), new Vector2(MaxDragPerFrame));
         Vector2 next = _finger + step;
         if (next.X < _width * 0.1f || next.X > _width * 0.9f || next.Y < _height * 0.1f || next.Y > _height * 0.9f)
@@ -100,18 +128,71 @@ internal sealed class Autopilot : IInputSource
         _down = false;
     }
 
-    /// <summary>Where the giant being fought shows on the screen, or null when it is not in view.</summary>
-    private static Vector3? TargetOnScreen()
+    /// <summary>The interface button a player would press now: revive on the lose panel, the normal reward at the dial.</summary>
+    private Vector2? ButtonToPress()
+    {
+        GameObject? lose = _chopper?.losePanel;
+        if (lose != null && lose.activeInHierarchy && lose.transform.localScale.X > 0.5f)
+        {
+            return ButtonCentre(lose.transform.Find("Card/ReviveButton")) ?? ButtonCentre(lose.transform.Find("Card/RetryButton"));
+        }
+        GameObject? dial = GameObject.Find("BonusPanel");
+        return dial != null ? ButtonCentre(dial.transform.Find("NormalButton")) : null;
+    }
+
+    private static Vector2? ButtonCentre(Transform? button)
+    {
+        if (button == null || !button.gameObject.activeInHierarchy) return null;
+        Rect r = RectTransform.Of(button.gameObject).GetWorldRect();
+        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+    }
+
+    /// <summary>Where the player aims on the screen: an object flying at the helicopter, else the giant being fought.</summary>
+    private static Vector3? TargetOnScreen(Chopper? chopper, Objects[] throwables)
     {
         Camera? camera = Camera.main;
-        Chopper? chopper = EngineObject.FindObjectOfType<Chopper>();
         if (camera == null || chopper == null) return null;
+        if (IncomingThrow(chopper, throwables) is Vector3 thrown)
+        {
+            Vector3 s = camera.WorldToScreenPoint(thrown);
+            if (s.Z > 0f) return s;
+        }
         Giant? giant = chopper.currentGiantIndex < chopper.giantScripts.Count ? chopper.giantScripts[chopper.currentGiantIndex] : null;
         giant ??= EngineObject.FindObjectOfType<Giant>();
         if (giant == null) return null;
-        Vector3 aim = AimPoint(giant);
-        Vector3 screen = camera.WorldToScreenPoint(aim);
+        Vector3 screen = camera.WorldToScreenPoint(AimPoint(giant));
         return screen.Z > 0f ? screen : null;
+    }
+
+    /// <summary>A thrown object within reach that is coming at the helicopter.</summary>
+    private static Vector3? IncomingThrow(Chopper chopper, Objects[] throwables)
+    {
+        Vector3 heli = chopper.transform.position;
+        foreach (Objects thrown in throwables)
+        {
+            if (thrown.destroyed || !thrown.gameObject.activeInHierarchy || !thrown.CompareTag("Throwable")) continue;
+            Rigidbody? body = thrown.GetComponent<Rigidbody>();
+            if (body == null || body.isKinematic) continue;
+            Vector3 p = thrown.transform.position;
+            Vector3 toHeli = heli - p;
+            if (toHeli.LengthSquared() > 100f * 100f || Vector3.Dot(body.velocity, toHeli) <= 0f) continue;
+            return p;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where the guns point on the screen, at the target's depth: what a player reads off the tracer line.
+    /// The gun handle turns within its limits apart from the helicopter, so this is not always the middle.
+    /// </summary>
+    private Vector2 GunsOnScreen(Chopper chopper, float depth)
+    {
+        Camera? camera = Camera.main;
+        int g = chopper.gunIndex - 1;
+        if (camera == null || g < 0 || g >= chopper.rightGunOutputs.Count) return Centre;
+        Transform muzzle = chopper.rightGunOutputs[g].transform;
+        Vector3 s = camera.WorldToScreenPoint(muzzle.position + muzzle.forward * MathF.Max(depth, 10f));
+        return s.Z > 0f ? new Vector2(s.X, s.Y) : Centre;
     }
 
     /// <summary>Chest height of a giant: where a player would aim.</summary>

@@ -128,9 +128,10 @@ public static class HelicopterContent
         rb.isKinematic = false;
         rb.mass = 1f;
         rb.angularDrag = 7f;
-        // Constraints are world axes: freeze the one the helicopter's nose lies along, so it never rolls.
-        rb.constraints = RigidbodyConstraints.FreezePosition |
-            (MathF.Abs(firstFacing.X) > MathF.Abs(firstFacing.Z) ? RigidbodyConstraints.FreezeRotationX : RigidbodyConstraints.FreezeRotationZ);
+        // Constraints are world axes. Only the heading turns: a long vertical drag would otherwise tip the
+        // helicopter over (and, after a flight to a giant off to the side, make it roll); the guns' handle
+        // takes the vertical aim.
+        rb.constraints = RigidbodyConstraints.FreezePosition | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         BoxCollider hullBox = heli.AddComponent<BoxCollider>();
         hullBox.size = new Vector3(5f, 1.8f, 1.8f);
         hullBox.enabled = false; // the fall switches it on

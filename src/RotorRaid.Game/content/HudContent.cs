@@ -1,5 +1,6 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Economy;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
 
@@ -10,6 +11,9 @@ public sealed record LosePanel(GameObject panel, Button reviveButton, Button noT
 
 /// <summary>The power-up offer shown on one flight, and its buttons.</summary>
 public sealed record OfferPanel(GameObject panel, Button acceptButton, Button closeButton);
+
+/// <summary>The level-won panel and what the level assembly wires to it.</summary>
+public sealed record WinPanel(GameObject panel, WinPanelManager manager, Text levelLabel, Button continueButton);
 
 /// <summary>The helicopter's HUD panels: the lose panel with its revive button and the power-up offer.</summary>
 public static class HudContent
@@ -68,6 +72,29 @@ public static class HudContent
         close.onClick.AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
         return new OfferPanel(panel, accept, close);
+    }
+
+    /// <summary>
+    /// The level-won panel, hidden until the last giant has fallen: the level label, the bonus the player took
+    /// and the continue control that moves on to the next level.
+    /// </summary>
+    public static WinPanel BuildWinPanel(Transform canvas, UIcontroller hud)
+    {
+        var panel = new GameObject("WinPanel", canvas);
+        RectTransform.Of(panel).Stretch(Vector2.Zero, Vector2.One);
+        panel.AddComponent<Image>().color = Backdrop;
+        WinPanelManager manager = panel.AddComponent<WinPanelManager>();
+
+        GameObject card = Card(panel.transform, "Card", new Vector2(820f, 760f), Vector2.Zero, Face);
+        // The level controller writes "level N / completed" here for a returning player.
+        Text title = Label(card.transform, "LEVEL\nCOMPLETE", 90, new Vector2(760f, 240f), new Vector2(0f, 220f), AdGreen);
+        title.gameObject.name = "LevelLabel";
+        Label(card.transform, "the giant has fallen", 52, new Vector2(760f, 90f), new Vector2(0f, 40f), Ink);
+        Button next = ButtonAt(card.transform, "ContinueButton", AdGreen, new Vector2(600f, 170f), new Vector2(0f, -200f), "CONTINUE");
+        next.onClick.AddListener(hud.NextLevel);
+
+        panel.SetActive(false);
+        return new WinPanel(panel, manager, title, next);
     }
 
     private static GameObject Card(Transform parent, string name, Vector2 size, Vector2 position, Color color)

@@ -83,6 +83,9 @@ public static class LevelScene
         new GameObject("ShopManager").AddComponent<ShopManager>();
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
         BonusDialContent.Build(canvas.transform, hud, giants[^1].giant);
+        WinPanel win = HudContent.BuildWinPanel(canvas.transform, hud);
+        giants[^1].giant.winPanel = win.panel;
+        giants[^1].giant.winPanelManager = win.manager;
 
         // The pause manager's object holds the pause control and the paused panel, so that switching it off
         // (at a loss or at the level's end) hides the control for the rest of the level.
@@ -110,6 +113,7 @@ public static class LevelScene
         gm.firstGiant = giants[0].giant;
         foreach (GiantRig g in giants) gm.healthCanvases.Add(g.healthCanvas);
         gm.firstCrosshair = giants[0].crossCanvas;
+        gm.winLevelNumberText = win.levelLabel;
         gm.loseLevelNumberText = chopper.losePanel?.transform.Find("Card/LevelLabel")?.GetComponent<Text>();
     }
 

@@ -19,21 +19,8 @@ public partial class Chopper
         if (currentGiantIndex < giantScripts.Count) giantScripts[currentGiantIndex].LoseRoar();
         gameIsDone = true;
 
-        int level = SceneManager.GetActiveScene().buildIndex;
         // Every loss overwrites the same map, so a second loss in one level reports the same keys afresh.
-        levelfinish["level_number"] = level;
-        levelfinish["level_name"] = "pyramids";
-        levelfinish["level_count"] = level;
-        levelfinish["level_diff"] = "easy";
-        levelfinish["level_loop"] = 1;
-        levelfinish["level_random"] = 0;
-        levelfinish["level_type"] = "normal";
-        levelfinish["game_mode"] = "normal";
-        levelfinish["result"] = "lose";
-        levelfinish["time"] = 1;
-        levelfinish["progress"] = level;
-        levelfinish["continue"] = 0;
-        AnalyticsSdk.ReportEvent("level_finish", levelfinish);
+        LevelFinishReport.Send(levelfinish, "lose");
     }
 
     /// <summary>The lose panel's revive button. No placement is written: the ad carries the last one set.</summary>
