@@ -203,16 +203,8 @@ public static class GiantContent
     {
         var go = new GameObject("FallingParticle", root);
         go.transform.localPosition = FallSpot;
-        ParticleSystem dust = go.AddComponent<ParticleSystem>();
-        dust.playOnAwake = false;
-        dust.looping = false;
-        dust.duration = 1.5f;
-        dust.rateOverTime = 0f;
-        dust.bursts.Add(new ParticleBurst(0f, 60));
-        dust.startLifetime = new FloatRange(1.2f, 2.4f);
-        dust.startSpeed = new FloatRange(4f, 11f);
-        dust.startSize = new FloatRange(2f, 4.5f);
-        dust.startColor = new ColorRange(new Vector4(0.62f, 0.55f, 0.44f, 0.9f), new Vector4(0.45f, 0.4f, 0.32f, 0.8f));
+        ParticleSystem dust = Bursts.Add(go, 60, 1.5f, new FloatRange(1.2f, 2.4f), new FloatRange(4f, 11f), new FloatRange(2f, 4.5f),
+            new ColorRange(new Vector4(0.62f, 0.55f, 0.44f, 0.9f), new Vector4(0.45f, 0.4f, 0.32f, 0.8f)));
         dust.colorAtDeath = new Vector4(0.5f, 0.45f, 0.38f, 0f);
         dust.sizeAtDeath = 1.8f;
         dust.gravityModifier = -0.05f;
@@ -539,16 +531,8 @@ public static class GiantContent
     private static Template ImpactTemplate() => _impact ??= new Template("GiantImpact", () =>
     {
         var root = new GameObject("GiantImpact");
-        ParticleSystem sparks = root.AddComponent<ParticleSystem>();
-        sparks.playOnAwake = false;
-        sparks.looping = false;
-        sparks.duration = 0.4f;
-        sparks.rateOverTime = 0f;
-        sparks.bursts.Add(new ParticleBurst(0f, 14));
-        sparks.startLifetime = new FloatRange(0.25f, 0.5f);
-        sparks.startSpeed = new FloatRange(6f, 13f);
-        sparks.startSize = new FloatRange(0.25f, 0.55f);
-        sparks.startColor = new ColorRange(new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.45f, 0.1f, 1f));
+        ParticleSystem sparks = Bursts.Add(root, 14, 0.4f, new FloatRange(0.25f, 0.5f), new FloatRange(6f, 13f), new FloatRange(0.25f, 0.55f),
+            new ColorRange(new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.45f, 0.1f, 1f)));
         sparks.colorAtDeath = new Vector4(0.8f, 0.2f, 0.05f, 0f);
         sparks.sizeAtDeath = 0.3f;
         sparks.gravityModifier = 1.2f;

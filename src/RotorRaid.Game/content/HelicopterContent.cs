@@ -299,16 +299,8 @@ public static class HelicopterContent
 
         var flash = new GameObject("MuzzleFlash", gun.transform);
         flash.transform.localPosition = new Vector3(0f, 0f, tip + 0.1f);
-        ParticleSystem ps = flash.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.looping = false;
-        ps.duration = 0.05f;
-        ps.rateOverTime = 0f;
-        ps.bursts.Add(new ParticleBurst(0f, bonus ? 24 : 14));
-        ps.startLifetime = new FloatRange(0.05f, 0.11f);
-        ps.startSpeed = new FloatRange(3f, 9f);
-        ps.startSize = new FloatRange(0.35f, 0.75f);
-        ps.startColor = new ColorRange(new Vector4(1f, 0.85f, 0.35f, 1f), new Vector4(1f, 0.55f, 0.15f, 1f));
+        ParticleSystem ps = Bursts.Add(flash, bonus ? 24 : 14, 0.05f, new FloatRange(0.05f, 0.11f), new FloatRange(3f, 9f),
+            new FloatRange(0.35f, 0.75f), new ColorRange(new Vector4(1f, 0.85f, 0.35f, 1f), new Vector4(1f, 0.55f, 0.15f, 1f)));
         ps.shape = ParticleShape.Box;
         ps.boxSize = new Vector3(spacing + 0.1f, 0.08f, 0.05f);
         ps.simulationSpace = SimulationSpace.Local;
@@ -515,16 +507,9 @@ public static class HelicopterContent
     private static ParticleSystem BuildExplosion(Transform airframe)
     {
         var go = new GameObject("LoseExplosion", airframe);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ParticleSystem ps = Bursts.Add(go, 140, 0.3f, new FloatRange(0.7f, 1.6f), new FloatRange(5f, 16f), new FloatRange(1.2f, 3f),
+            new ColorRange(new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.4f, 0.1f, 1f)));
         ps.playOnAwake = true;
-        ps.looping = false;
-        ps.duration = 0.3f;
-        ps.rateOverTime = 0f;
-        ps.bursts.Add(new ParticleBurst(0f, 140));
-        ps.startLifetime = new FloatRange(0.7f, 1.6f);
-        ps.startSpeed = new FloatRange(5f, 16f);
-        ps.startSize = new FloatRange(1.2f, 3f);
-        ps.startColor = new ColorRange(new Vector4(1f, 0.85f, 0.3f, 1f), new Vector4(1f, 0.4f, 0.1f, 1f));
         ps.shape = ParticleShape.Sphere;
         ps.shapeRadius = 1.5f;
         ps.gravityModifier = -0.15f;
