@@ -50,7 +50,8 @@ internal sealed class GameSession : IDisposable
             prefs.Save();
         }
         var analytics = new JsonLinesAnalyticsSink(options.DataDir);
-        var ads = new SimulatedAdNetwork(settings.ToAdSimulation(options.Seed)) { AutoComplete = options.Headless };
+        // Nobody can press an ad's close control in a headless run or for the autopilot: ads close themselves there.
+        var ads = new SimulatedAdNetwork(settings.ToAdSimulation(options.Seed)) { AutoComplete = options.Headless || options.Autopilot };
         var runtime = new EngineRuntime(new EngineOptions
         {
             platform = options.Platform,
