@@ -31,9 +31,9 @@ public static class BonusDialContent
 
     private const float FaceSize = 860f;
 
-    private static readonly Color Ink = Color.FromHex(0xF2F4F7);
+    private static readonly Color Ink = HudKit.Ink;
     private static readonly Color Backdrop = Color.FromHex(0x0B121A).WithAlpha(0.55f);
-    private static readonly Color FaceColor = Color.FromHex(0x1B2838);
+    private static readonly Color FaceColor = HudKit.Face;
     private static readonly Color Zone2 = Color.FromHex(0x4F6D8A);
     private static readonly Color Zone3 = Color.FromHex(0x2FA66A);
     private static readonly Color Zone5 = Color.FromHex(0xE08A1E);
@@ -192,29 +192,11 @@ public static class BonusDialContent
         return image;
     }
 
-    private static GameObject ButtonAt(Transform parent, string name, Color color, Vector2 size, Vector2 position)
-    {
-        var go = new GameObject(name, parent);
-        RectTransform.Of(go).Anchor(new Vector2(0.5f, 0.5f), size, position);
-        Image image = go.AddComponent<Image>();
-        image.color = color;
-        image.shape = ImageShape.Rounded;
-        image.cornerRadius = 36f;
-        go.AddComponent<Button>().targetGraphic = image;
-        return go;
-    }
+    private static GameObject ButtonAt(Transform parent, string name, Color color, Vector2 size, Vector2 position) =>
+        HudKit.Button(parent, name, color, size, position, cornerRadius: 36f).gameObject;
 
-    private static Text Label(Transform parent, string text, int size, Vector2 anchor, Vector2 box, Vector2 position)
-    {
-        var go = new GameObject("Label", parent);
-        RectTransform.Of(go).Anchor(anchor, box, position);
-        Text t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.alignment = TextAnchor.MiddleCenter;
-        t.color = Ink;
-        return t;
-    }
+    private static Text Label(Transform parent, string text, int size, Vector2 anchor, Vector2 box, Vector2 position) =>
+        HudKit.Label(parent, text, size, box, position, Ink, bold: false, anchor);
 }
 
 /// <summary>Lays the dial's dots along the needle's angle each frame, after its animation has turned it.</summary>

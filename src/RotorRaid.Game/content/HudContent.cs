@@ -18,9 +18,9 @@ public sealed record WinPanel(GameObject panel, WinPanelManager manager, Text le
 /// <summary>The helicopter's HUD panels: the lose panel with its revive button and the power-up offer.</summary>
 public static class HudContent
 {
-    private static readonly Color Ink = Color.FromHex(0xF2F4F7);
+    private static readonly Color Ink = HudKit.Ink;
     private static readonly Color Backdrop = Color.FromHex(0x0B121A).WithAlpha(0.6f);
-    private static readonly Color Face = Color.FromHex(0x1B2838);
+    private static readonly Color Face = HudKit.Face;
     private static readonly Color Loss = Color.FromHex(0xD8334A);
     private static readonly Color AdGreen = Color.FromHex(0x2FA66A);
     private static readonly Color Plain = Color.FromHex(0x46586B);
@@ -97,38 +97,12 @@ public static class HudContent
         return new WinPanel(panel, manager, title, next);
     }
 
-    private static GameObject Card(Transform parent, string name, Vector2 size, Vector2 position, Color color)
-    {
-        var go = new GameObject(name, parent);
-        RectTransform.Of(go).Anchor(new Vector2(0.5f, 0.5f), size, position);
-        Image image = go.AddComponent<Image>();
-        image.color = color;
-        image.shape = ImageShape.Rounded;
-        image.cornerRadius = 48f;
-        return go;
-    }
+    private static GameObject Card(Transform parent, string name, Vector2 size, Vector2 position, Color color) =>
+        HudKit.Panel(parent, name, size, position, color, 48f);
 
-    private static Button ButtonAt(Transform parent, string name, Color color, Vector2 size, Vector2 position, string caption)
-    {
-        GameObject go = Card(parent, name, size, position, color);
-        go.GetComponent<Image>()!.cornerRadius = size.Y * 0.5f;
-        Button button = go.AddComponent<Button>();
-        Text text = Label(go.transform, caption, 56, size, Vector2.Zero, Ink);
-        text.raycastTarget = false;
-        return button;
-    }
+    private static Button ButtonAt(Transform parent, string name, Color color, Vector2 size, Vector2 position, string caption) =>
+        HudKit.Button(parent, name, color, size, position, caption);
 
-    private static Text Label(Transform parent, string caption, int size, Vector2 box, Vector2 position, Color color)
-    {
-        var go = new GameObject("Label", parent);
-        RectTransform.Of(go).Anchor(new Vector2(0.5f, 0.5f), box, position);
-        Text text = go.AddComponent<Text>();
-        text.text = caption;
-        text.fontSize = size;
-        text.bold = true;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = color;
-        text.raycastTarget = false;
-        return text;
-    }
+    private static Text Label(Transform parent, string caption, int size, Vector2 box, Vector2 position, Color color) =>
+        HudKit.Label(parent, caption, size, box, position, color);
 }

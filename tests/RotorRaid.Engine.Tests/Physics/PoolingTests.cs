@@ -4,6 +4,7 @@ using RotorRaid.Engine.Physics;
 namespace RotorRaid.Engine.Tests.Physics;
 
 /// <summary>Pooled bodies switched off and on again, as the helicopter's bullets are.</summary>
+[Collection("Allocation")]
 public class PoolingTests
 {
     private static GameObject Bullet(string name, Vector3 at)

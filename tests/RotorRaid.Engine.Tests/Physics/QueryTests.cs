@@ -3,6 +3,7 @@ using P = RotorRaid.Engine.Physics.Physics;
 
 namespace RotorRaid.Engine.Tests.Physics;
 
+[Collection("Allocation")]
 public class QueryTests
 {
     private static BoxCollider Wall(string name, Vector3 position, int layer = 0, bool trigger = false)

@@ -4,6 +4,7 @@ using RotorRaid.Game.Economy;
 
 namespace RotorRaid.Game.Tests.Helicopter;
 
+[Collection("Allocation")]
 public class BulletTests
 {
     private static Rigidbody FireOne(HeliRig h, float dt)
