@@ -104,17 +104,18 @@ public class GameManager : Behaviour
     /// <summary>Hands the equipped gun's stored damage to every health bar (after a gun change).</summary>
     public void ConnectNewDamagesToHealthbar()
     {
-        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(PlayerPrefs.GetInt(StoreKeys.GunIndex)));
+        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(EquippedGun()));
         foreach (GiantHealthCanvas canvas in healthCanvases) canvas.SetBulletDamage(currentGunDamage);
     }
+
+    /// <summary>The equipped gun; a fresh install has no stored gun yet and the helicopter flies gun 1 then.</summary>
+    private static int EquippedGun() => PlayerPrefs.HasKey(StoreKeys.GunIndex) ? PlayerPrefs.GetInt(StoreKeys.GunIndex) : 1;
 
     /// <summary>The power-up offer was watched: twice the equipped gun's damage for the rest of the level.</summary>
     public void ConnectNewDamagesToHealthbarAfterOffer()
     {
         PlayerPrefs.SetFloat(StoreKeys.Powerup, 2f);
-        // A fresh install has no stored gun yet; the helicopter flies gun 1 then.
-        int g = PlayerPrefs.HasKey(StoreKeys.GunIndex) ? PlayerPrefs.GetInt(StoreKeys.GunIndex) : 1;
-        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(g));
+        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(EquippedGun()));
         foreach (GiantHealthCanvas canvas in healthCanvases) canvas.SetBulletDamage(currentGunDamage * 2f);
     }
 

@@ -235,3 +235,22 @@ public class GameManagerTests
         Assert.Equal(expected, GameManager.StorePage(new Uri(store), package));
     }
 }
+
+public class GameManagerDamageTests
+{
+    [Theory]
+    [InlineData(false, 10f)] // fresh install: no gun stored, gun 1 flies
+    [InlineData(true, 14f)]  // gun 3 equipped
+    public void New_gun_damage_reaches_every_health_bar(bool gunStored, float expected)
+    {
+        var prefs = new RotorRaid.Engine.Storage.MemoryPreferenceStore();
+        _ = new EngineRuntime(new EngineOptions { prefs = prefs });
+        for (int n = 1; n <= 9; n++) prefs.SetFloat("gunDamage" + n, 2 * n + 8);
+        if (gunStored) prefs.SetInt("GunIndex", 3);
+        var gm = new GameObject("gm").AddComponent<GameManager>();
+        var bar = new GameObject("bar").AddComponent<GiantHealthCanvas>();
+        gm.healthCanvases.Add(bar);
+        gm.ConnectNewDamagesToHealthbar();
+        Assert.Equal(expected, bar.bulletDamage);
+    }
+}
