@@ -22,8 +22,15 @@ public static class LevelFlowContent
         RectTransform.Of(startArea).Stretch(Vector2.Zero, Vector2.One);
         startArea.AddComponent<Image>().color = Color.clear;
         Button start = startArea.AddComponent<Button>();
-        Label(startArea.transform, "TAP TO PLAY", 96, new Vector2(0f, 0.3f), new Vector2(1f, 0.38f), bold: true);
-        Label(startArea.transform, "drag to aim  -  hold to fire", 44, new Vector2(0f, 0.25f), new Vector2(1f, 0.3f), bold: false);
+        var backing = new GameObject("Backing", startArea.transform);
+        RectTransform.Of(backing).Stretch(new Vector2(0.12f, 0.1f), new Vector2(0.88f, 0.23f));
+        Image plate = backing.AddComponent<Image>();
+        plate.color = ControlColor.WithAlpha(0.7f);
+        plate.shape = ImageShape.Rounded;
+        plate.cornerRadius = 40f;
+        plate.raycastTarget = false;
+        Label(startArea.transform, "TAP TO PLAY", 96, new Vector2(0f, 0.15f), new Vector2(1f, 0.22f), bold: true);
+        Label(startArea.transform, "drag to aim  -  hold to fire", 44, new Vector2(0f, 0.11f), new Vector2(1f, 0.15f), bold: false);
         start.onClick.AddListener(() =>
         {
             gm.GameStarts();
