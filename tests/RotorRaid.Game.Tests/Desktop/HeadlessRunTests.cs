@@ -100,6 +100,32 @@ public class HeadlessRunTests
         Assert.Equal(1, first.scene);
     }
 
+    [Fact]
+    public void Two_autopilot_battles_with_the_same_seed_end_in_the_same_state()
+    {
+        (ulong hash, int scene) Battle(string dir)
+        {
+            var options = new RunOptions { Headless = true, DataDir = dir, Seed = 11, Level = 2, Autopilot = true };
+            using GameSession session = GameSession.Open(options, new RotorRaid.Desktop.Autopilot.Autopilot(1080, 1920), null);
+            for (int i = 0; i < 60 * 30; i++) session.Frame(HeadlessRunner.FrameSeconds);
+            return (StateHash.Compute(session.Runtime), session.Runtime.Scenes.activeScene.buildIndex);
+        }
+
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        Debug.Writer = TextWriter.Null;
+        try
+        {
+            var first = Battle(a.Path);
+            Assert.Equal(first, Battle(b.Path));
+            Assert.Equal(2, first.scene);
+        }
+        finally
+        {
+            Debug.Writer = null!;
+        }
+    }
+
     [Theory]
     [InlineData(6.0, null, 360)]
     [InlineData(null, 10, 10)]
