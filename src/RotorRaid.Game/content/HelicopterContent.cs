@@ -384,15 +384,7 @@ public static class HelicopterContent
         back.shape = ImageShape.Rounded;
         back.cornerRadius = 60f;
         back.raycastTarget = false;
-        var label = new GameObject("Label", panel.transform);
-        RectTransform.Of(label).Stretch(Vector2.Zero, Vector2.One);
-        Text text = label.AddComponent<Text>();
-        text.text = "POWER UP  x2";
-        text.fontSize = 64;
-        text.bold = true;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = Color.FromHex(0xB8F4FF);
-        text.raycastTarget = false;
+        HudKit.Label(panel.transform, "POWER UP  x2", 64, new Vector2(520f, 120f), Vector2.Zero, Color.FromHex(0xB8F4FF));
         panel.SetActive(false);
         return panel;
     }

@@ -141,38 +141,11 @@ public static class LevelScene
 
     private static Button BuildPausedPanel(Transform parent)
     {
-        var panel = new GameObject("Panel", parent);
-        RectTransform.Of(panel).Anchor(new Vector2(0.5f, 0.5f), new Vector2(720f, 560f));
-        Image panelImage = panel.AddComponent<Image>();
-        panelImage.color = Color.FromHex(0x1B2838);
-        panelImage.shape = ImageShape.Rounded;
-        panelImage.cornerRadius = 40f;
-
-        var title = new GameObject("Title", panel.transform);
-        RectTransform.Of(title).Anchor(new Vector2(0.5f, 1f), new Vector2(680f, 160f), new Vector2(0f, -50f), pivot: new Vector2(0.5f, 1f));
-        Text titleText = title.AddComponent<Text>();
-        titleText.text = "PAUSED";
-        titleText.fontSize = 110;
-        titleText.bold = true;
-        titleText.alignment = TextAnchor.MiddleCenter;
-        titleText.color = Ink;
-
-        var resume = new GameObject("ResumeButton", panel.transform);
-        RectTransform.Of(resume).Anchor(new Vector2(0.5f, 0f), new Vector2(440f, 140f), new Vector2(0f, 70f), pivot: new Vector2(0.5f, 0f));
-        Image resumeImage = resume.AddComponent<Image>();
-        resumeImage.color = Color.FromHex(0xF2B233);
-        resumeImage.shape = ImageShape.Rounded;
-        resumeImage.cornerRadius = 70f;
-        Button button = resume.AddComponent<Button>();
-
-        var label = new GameObject("Label", resume.transform);
-        RectTransform.Of(label).Stretch(Vector2.Zero, Vector2.One);
-        Text labelText = label.AddComponent<Text>();
-        labelText.text = "RESUME";
-        labelText.fontSize = 64;
-        labelText.bold = true;
-        labelText.alignment = TextAnchor.MiddleCenter;
-        labelText.color = Color.FromHex(0x1B2838);
-        return button;
+        GameObject panel = HudKit.Panel(parent, "Panel", new Vector2(720f, 560f), Vector2.Zero, HudKit.Face, 40f);
+        // The title sits 50 below the panel's top edge, the button 70 above its bottom edge.
+        HudKit.Label(panel.transform, "PAUSED", 110, new Vector2(680f, 160f), new Vector2(0f, 150f), Ink).gameObject.name = "Title";
+        Button resume = HudKit.Button(panel.transform, "ResumeButton", Color.FromHex(0xF2B233), new Vector2(440f, 140f), new Vector2(0f, -140f));
+        HudKit.Label(resume.transform, "RESUME", 64, new Vector2(440f, 140f), Vector2.Zero, HudKit.Face);
+        return resume;
     }
 }
