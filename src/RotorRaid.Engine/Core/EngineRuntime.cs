@@ -87,6 +87,15 @@ public sealed partial class EngineRuntime
     /// <summary>Logical screen height in pixels.</summary>
     public int ScreenHeight { get; set; }
 
+    /// <summary>The run's trace of notable moments; null when the host asked for none.</summary>
+    public TraceLog? Trace
+    {
+        get => _trace;
+        set { _trace = value; value?.Attach(this); }
+    }
+
+    private TraceLog? _trace;
+
     /// <summary>The host's renderer; null in headless runs.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
