@@ -53,7 +53,6 @@ public class ContentCheckTests
         ("Giant", "invaderObject", "the invader phase"),
         ("Giant", "invaderPos", "the invader phase"),
         ("Giant", "dustInvader", "the invader phase"),
-        ("GameManager", "noAdsButton", "the remove-ads control"),
         ("GameManager", "moneyIcon", "the shop's upgrade control"),
         ("GameManager", "adIcon", "the shop's upgrade control"),
         ("ShopManager", "moneyText", "the shop"),
