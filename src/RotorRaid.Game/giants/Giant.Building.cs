@@ -1,6 +1,7 @@
 using System.Collections;
 using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Scenery;
 
 namespace RotorRaid.Game.Giants;
@@ -19,7 +20,7 @@ public partial class Giant
     /// <summary>The piece is solid this long after the blow, and this long after a bear's opening starts.</summary>
     public const float PieceColliderDelayAfterBlow = 4f, PieceColliderDelayForBear = 5f;
 
-    public DestructableBuilding? destructableBuilding;
+    [OptionalReference("only a giant that begins at a building has one")] public DestructableBuilding? destructableBuilding;
 
     public void DestructBuilding()
     {
