@@ -14,12 +14,15 @@ public sealed class AudioSource : Behaviour
     /// <summary>The main clip.</summary>
     public AudioClip? clip { get; set; }
 
-    /// <summary>Loudness in [0, 1].</summary>
+    /// <summary>Loudness in [0, 1]; anything else is a mistake of the caller and throws rather than being clamped unseen.</summary>
     public float volume
     {
         get => _volume;
-        set => _volume = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        set => _volume = AudioSystem.CheckVolume(value, nameof(volume));
     }
+
+    /// <summary>The mix group whose volume this source follows.</summary>
+    public AudioGroup group { get; set; } = AudioGroup.Effects;
 
     /// <summary>Playback speed (and pitch) factor, kept within [0.05, 3].</summary>
     public float pitch
