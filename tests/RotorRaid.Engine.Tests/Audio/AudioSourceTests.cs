@@ -152,13 +152,13 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Mute_silences_without_stopping_and_a_volume_outside_0_to_1_throws()
+    public void Mute_silences_without_stopping_and_a_volume_outside_0_to_1_is_kept_for_the_content_check()
     {
         AudioSource s = NewSource(_half);
-        Assert.Throws<ArgumentOutOfRangeException>(() => s.volume = 3f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => s.volume = float.NaN);
-        Assert.Throws<ArgumentOutOfRangeException>(() => AudioSystem.For(_runtime).SetGroupVolume(AudioGroup.Music, -0.1f));
+        s.volume = 3f;
         Assert.Equal(1f, s.volume);
+        Assert.Equal(3f, s.volumeOutOfRange);
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioSystem.For(_runtime).SetGroupVolume(AudioGroup.Music, -0.1f));
         s.pitch = 0f;
         Assert.Equal(0.05f, s.pitch);
         s.pitch = 1f;
