@@ -17,9 +17,22 @@ public class GameAudioMix : Behaviour
     protected override void Awake()
     {
         AudioSystem mix = AudioSystem.For(EngineRuntime.Current);
-        mix.SetGroupVolume(AudioGroup.Effects, effectsVolume);
-        mix.SetGroupVolume(AudioGroup.Music, musicVolume);
-        mix.SetGroupVolume(AudioGroup.Interface, interfaceVolume);
+        Set(mix, AudioGroup.Effects, effectsVolume);
+        Set(mix, AudioGroup.Music, musicVolume);
+        Set(mix, AudioGroup.Interface, interfaceVolume);
         if (PlayerPrefs.GetInt(StoreKeys.IsMutedIndex) > 0) AudioListener.pause = true;
+    }
+
+    /// <summary>The first group whose volume lies outside [0, 1], for the content check; null when all are fine.</summary>
+    public string? GroupOutOfRange() =>
+        !InRange(effectsVolume) ? nameof(effectsVolume) : !InRange(musicVolume) ? nameof(musicVolume) : !InRange(interfaceVolume) ? nameof(interfaceVolume) : null;
+
+    private static bool InRange(float v) => v is >= 0f and <= 1f;
+
+    private static void Set(AudioSystem mix, AudioGroup group, float volume)
+    {
+        // The content check reports a bad value; the game keeps the group at its default meanwhile.
+        if (InRange(volume)) mix.SetGroupVolume(group, volume);
+        else EngineLog.Warning($"the {group} volume {volume} lies outside 0..1; kept at {mix.GetGroupVolume(group)}");
     }
 }
