@@ -44,7 +44,7 @@ public static class FracturedObjectBuilder
     /// Builds the copy of a large object from its <paramref name="mesh"/> (in the intact object's local space):
     /// the mesh's bounds are cut into an uneven grid (<see cref="MeshFractureOptions.jitter"/>), cells above the
     /// mesh's roof are left out (the air beside a stepped tower), and each face of a chunk takes the
-    /// colour of the nearest point of the intact surface, so walls, windows and roofs break into pieces of
+    /// colour of the intact surface nearest most of it, so walls, windows and roofs break into pieces of
     /// their own colour. Otherwise like <see cref="Build"/>: inactive, beside the intact object, with a bomb.
     /// </summary>
     public static GameObject BuildFromMesh(GameObject intact, Mesh mesh, MeshFractureOptions options)

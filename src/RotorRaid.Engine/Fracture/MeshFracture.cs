@@ -74,25 +74,72 @@ internal static class MeshFracture
         return best;
     }
 
-    /// <summary>The colour of the mesh vertex nearest <paramref name="p"/> (white for a mesh without colours).</summary>
+    /// <summary>
+    /// The colour of the mesh's surface near <paramref name="p"/>: the colour of the nearest triangle (its
+    /// vertices' average), white for a mesh without colours.
+    /// </summary>
     public static Vector4 ColourNear(Mesh mesh, Vector3 p)
     {
         Vector3[] v = mesh.vertices;
         Color[] c = mesh.colors;
-        if (c.Length == 0 || v.Length == 0) return Vector4.One;
+        int[] t = mesh.triangles;
+        if (c.Length < v.Length || t.Length == 0) return Vector4.One;
         int best = 0;
         float bestD = float.MaxValue;
-        for (int i = 0; i < v.Length && i < c.Length; i++)
+        for (int i = 0; i + 2 < t.Length; i += 3)
         {
-            float d = Vector3.DistanceSquared(v[i], p);
-            if (d < bestD)
+            float d = DistanceSquaredToTriangle(p, v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            if (d < bestD - 1e-6f)
             {
                 bestD = d;
                 best = i;
             }
         }
-        Color k = c[best];
-        return new Vector4(k.r, k.g, k.b, k.a);
+        Color x = c[t[best]], y = c[t[best + 1]], z = c[t[best + 2]];
+        return new Vector4(x.r + y.r + z.r, x.g + y.g + z.g, x.b + y.b + z.b, x.a + y.a + z.a) / 3f;
+    }
+
+    /// <summary>The colour most of five points across a face take (its centre and four around it), so small details do not colour a whole face.</summary>
+    public static Vector4 FaceColour(Mesh mesh, Vector3 centre, Vector3 du, Vector3 dw)
+    {
+        Span<Vector4> seen = stackalloc Vector4[5];
+        Span<int> votes = stackalloc int[5];
+        int kinds = 0;
+        ReadOnlySpan<Vector2> at = [new(0f, 0f), new(-0.5f, -0.5f), new(0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f)];
+        foreach (Vector2 a in at)
+        {
+            Vector4 colour = ColourNear(mesh, centre + du * a.X + dw * a.Y);
+            int k = 0;
+            while (k < kinds && seen[k] != colour) k++;
+            if (k == kinds) seen[kinds++] = colour;
+            votes[k]++;
+        }
+        int winner = 0;
+        for (int k = 1; k < kinds; k++) if (votes[k] > votes[winner]) winner = k;
+        return seen[winner];
+    }
+
+    // The usual closest-point-on-triangle construction (by Voronoi regions of the vertices and edges).
+    private static float DistanceSquaredToTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 ab = b - a, ac = c - a, ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return ap.LengthSquared();
+        Vector3 bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return bp.LengthSquared();
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return Vector3.DistanceSquared(p, a + ab * (d1 / (d1 - d3)));
+        Vector3 cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return cp.LengthSquared();
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return Vector3.DistanceSquared(p, a + ac * (d2 / (d2 - d6)));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+            return Vector3.DistanceSquared(p, b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6))));
+        float denom = 1f / (va + vb + vc);
+        return Vector3.DistanceSquared(p, a + ab * (vb * denom) + ac * (vc * denom));
     }
 
     // A box of 24 vertices (four per face) so each face keeps a colour of its own.
@@ -117,7 +164,7 @@ internal static class MeshFracture
             vertices[o + 1] = faceCentre + du - dw;
             vertices[o + 2] = faceCentre + du + dw;
             vertices[o + 3] = faceCentre - du + dw;
-            Vector4 colour = ColourNear(mesh, centre + faceCentre);
+            Vector4 colour = FaceColour(mesh, centre + faceCentre, du, dw);
             for (int k = 0; k < 4; k++) colours[o + k] = colour;
             // Front faces wind clockwise: Cross(b − a, c − a) points outward.
             bool flip = Vector3.Dot(Vector3.Cross(vertices[o + 1] - vertices[o], vertices[o + 2] - vertices[o]), n) < 0f;

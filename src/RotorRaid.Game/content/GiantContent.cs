@@ -41,6 +41,8 @@ public sealed class GiantOptions
     public IReadOnlyList<Vector3>? fallProps { get; init; }
     /// <summary>Whether this giant's hit map shows from the start (the first giant of a level).</summary>
     public bool mapPanelActive { get; init; } = true;
+    /// <summary>A bear: its "Building" opening smashes and throws by itself instead of demolishing a building it walked to.</summary>
+    public bool bear { get; init; }
 }
 
 /// <summary>A built giant and the pieces a level wires to its controller and helicopter.</summary>
@@ -82,6 +84,7 @@ public static class GiantContent
 
     private static readonly Template BonusImpact = Bursts.Explosion("BonusImpact", 1f);
     private static readonly AnimatorController Controller = A.BuildController();
+    private static readonly AnimatorController BearController = A.BuildController(bear: true);
     private static readonly AudioClip RoarClip = SoundPresets.Roar();
     private static readonly AudioClip DeathClip = SoundPresets.Roar(71);
     private static readonly AudioClip FallClip = SoundPresets.Explosion(89);
@@ -119,7 +122,7 @@ public static class GiantContent
         audio.playOnAwake = false;
 
         Animator animator = root.AddComponent<Animator>();
-        animator.controller = Controller;
+        animator.controller = options.bear ? BearController : Controller;
         // The turn before a throw freezes the grab pose; switching back on must take it up again.
         animator.keepStateOnDisable = true;
 
@@ -159,9 +162,16 @@ public static class GiantContent
         IReadOnlyList<ThrowableSpot> spots = options.throwables ?? DefaultThrowables(options.position);
         foreach (ThrowableSpot spot in spots.OrderBy(s => s.targetIndex))
         {
-            Objects o = Throwables.Build(spot.kind, spot.position, giant, map, options.name + spot.kind + (throwables.Count + 1));
-            giant.targets.Insert(Math.Clamp(spot.targetIndex, 0, giant.targets.Count), o.transform);
-            throwables.Add(o);
+            string thrownName = options.name + spot.kind + (giant.targets.Count - waypoints.Count + 1);
+            Transform thrown;
+            if (spot.kind == ThrowableKind.FuelBarrel) thrown = CityProps.FuelBarrel(spot.position, giant, map, thrownName, throwable: true).transform;
+            else
+            {
+                Objects o = Throwables.Build(spot.kind, spot.position, giant, map, thrownName);
+                throwables.Add(o);
+                thrown = o.transform;
+            }
+            giant.targets.Insert(Math.Clamp(spot.targetIndex, 0, giant.targets.Count), thrown);
         }
         var props = new List<DieObject>();
         IReadOnlyList<Vector3> propSpots = options.fallProps ?? DefaultFallProps(root.transform);

@@ -22,30 +22,50 @@ public static class LevelScene
         _ => [new Vector3(0f, 0f, 40f)],
     };
 
+    /// <summary>The kind of giant in the level table that opens with the bear's smash and throw.</summary>
+    public const string BearKind = "bear";
+
+    private static readonly (uint skin, uint belly) BearSkin = (0x6A4A32, 0xC9A27A);
+
+    /// <summary>A city giant's throwables: fuel barrels that blow up, and a crate, along its loop.</summary>
+    private static ThrowableSpot[] CityThrowables(Vector3 centre) =>
+    [
+        new(ThrowableKind.FuelBarrel, centre + new Vector3(-7f, 0f, 3f), 1),
+        new(ThrowableKind.Crate, centre + new Vector3(9f, 0f, 1f), 4),
+        new(ThrowableKind.FuelBarrel, centre + new Vector3(-2f, 0f, -7f), 7),
+    ];
+
     private static readonly (uint skin, uint belly)[] Skins = [(0x5E6E3C, 0xB0A36E), (0x6B3F5E, 0xC99A8A), (0x3F5A6B, 0x9FB8C4)];
 
     public static void Build(int level)
     {
+        LevelRow row = LevelTable.At(level);
+        CityPlan? city = row.city;
         var ground = new GameObject("Ground");
         ground.transform.localScale = new Vector3(400f, 1f, 400f);
-        SceneryContent.GroundUnder(ground);
+        if (city != null) CityScenery.GroundUnder(ground);
+        else SceneryContent.GroundUnder(ground);
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
 
-        IReadOnlyList<Vector3> positions = GiantPositions(level);
+        IReadOnlyList<Vector3> positions = city?.giantPositions ?? GiantPositions(level);
         var giants = new List<GiantRig>();
         for (int i = 0; i < positions.Count; i++)
         {
             (uint skin, uint belly) = Skins[(level - 1 + i) % Skins.Length];
+            bool bear = city != null && row.giants[i].kind == BearKind;
+            if (bear) (skin, belly) = BearSkin;
             giants.Add(GiantContent.Build(new GiantOptions
             {
-                name = "Giant" + (i + 1),
+                name = city != null ? row.giants[i].name : "Giant" + (i + 1),
                 position = positions[i],
                 numberOfGiants = positions.Count,
                 skin = Color.FromHex(skin),
                 belly = Color.FromHex(belly),
                 mapPanelActive = i == 0,
+                bear = bear,
+                throwables = city != null ? CityThrowables(positions[i]) : null,
             }));
         }
 
@@ -80,7 +100,9 @@ public static class LevelScene
         RenderSettings.fogStartDistance = 80f;
         RenderSettings.fogEndDistance = 320f;
 
-        SceneryContent.Build(level);
+        if (city != null) CityScenery.Build(level, city, giants, chopper);
+        else SceneryContent.Build(level);
+        chopper.secondGiantIsBear = city?.secondGiantIsBear ?? false;
 
         new GameObject("ShopManager").AddComponent<ShopManager>();
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
@@ -125,6 +147,7 @@ public static class LevelScene
         (GameManager gm, Transform mainScreen) = LevelFlowContent.Build(canvas.transform);
         SettingsContent.Build(mainScreen, gm, chooser);
         gm.firstGiant = giants[0].giant;
+        gm.IsCity = city != null;
         foreach (GiantRig g in giants) gm.healthCanvases.Add(g.healthCanvas);
         // The hint after the first dodge is an object of its own: the level start shows the giant's crosshair
         // and hides the hint in one step, so sharing one object would leave nothing shown.

@@ -23,7 +23,7 @@ internal static class SceneryContent
 
     private static readonly Material Plain = new("Plain");
     private static readonly Material Brick = Material.Create(Color.FromHex(0xD6B48A), "Brick");
-    private static readonly Template ImpactMark = new("BulletMark", () =>
+    internal static readonly Template ImpactMark = new("BulletMark", () =>
     {
         GameObject go = Add("BulletMark", Mark, Plain, Vector3.Zero, new Vector3(1f, 1f, 0.4f));
         return go;

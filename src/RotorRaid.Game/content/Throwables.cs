@@ -11,7 +11,8 @@ using RotorRaid.Game.Scenery;
 
 namespace RotorRaid.Game.Content;
 
-public enum ThrowableKind { Crate, Rock, Barrel }
+/// <summary>What a throwable is. A fuel barrel blows up instead of breaking (city levels); a slab is a piece torn from a building.</summary>
+public enum ThrowableKind { Crate, Rock, Barrel, FuelBarrel, Slab }
 
 /// <summary>A throwable among a giant's targets: what it is, where it lies, and which target it is.</summary>
 public sealed record ThrowableSpot(ThrowableKind kind, Vector3 position, int targetIndex);
@@ -31,6 +32,8 @@ public static class Throwables
     private static readonly Color Steel = Color.FromHex(0xB8412E);
     private static readonly Color SteelBand = Color.FromHex(0x3A3A3A);
     private static readonly Color Fence = Color.FromHex(0xC9B48A);
+    private static readonly Color Concrete = Color.FromHex(0xB9AE9C);
+    private static readonly Mesh SlabMesh = CityMeshes.Slab(Concrete);
 
     private static readonly Material Plain = new("ThrowablePlain");
     private static readonly Material MarkerInk = new("TargetMarker");
@@ -68,6 +71,7 @@ public static class Throwables
     {
         ThrowableKind.Rock => (RockMesh, new Vector3(2.8f, 2.2f, 2.4f), Stone),
         ThrowableKind.Barrel => (BarrelMesh, new Vector3(2.1f, 2.6f, 2.1f), Steel),
+        ThrowableKind.Slab => (SlabMesh, new Vector3(3.2f, 2.6f, 1.4f), Concrete),
         _ => (CrateMesh, new Vector3(2.5f, 2.5f, 2.5f), Wood),
     };
 
@@ -160,7 +164,7 @@ public static class Throwables
     }
 
     // A red square above the object that faces the camera, shown once the object is thrown.
-    private static GameObject Marker(Transform parent, float height)
+    internal static GameObject Marker(Transform parent, float height)
     {
         var marker = new GameObject("TargetBox", parent);
         marker.transform.localPosition = new Vector3(0f, height * 0.5f + 1.2f, 0f);
