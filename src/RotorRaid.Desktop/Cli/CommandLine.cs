@@ -33,7 +33,7 @@ internal static class CommandLine
         CustomParser = r => OptionValues.WholeNumber(r, "--level", min: 1),
     };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers and the advertisement simulation." };
-    private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone, desktop or editor.", DefaultValueFactory = _ => "phone" };
+    private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone (an Android phone), iphone, desktop or editor.", DefaultValueFactory = _ => "phone" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Feed scripted input from a JSON-lines file." };
     private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant)." };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
@@ -41,6 +41,11 @@ internal static class CommandLine
     {
         Description = "Write the player's input to a replay file.",
         CustomParser = r => OptionValues.OutputFile(r, "--record"),
+    };
+    private static readonly Option<string?> AudioOutOption = new("--audio-out")
+    {
+        Description = "Write the game's whole sound mix to a WAV file (44.1 kHz stereo).",
+        CustomParser = r => OptionValues.OutputFile(r, "--audio-out"),
     };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot")
     {
@@ -50,7 +55,7 @@ internal static class CommandLine
 
     static CommandLine()
     {
-        PlatformOption.AcceptOnlyFromAmong("phone", "desktop", "editor");
+        PlatformOption.AcceptOnlyFromAmong("phone", "iphone", "desktop", "editor");
         // Validators only read values that parsed: a value that did not already carries its own error,
         // and reading it again would throw instead of reporting.
         WindowOption.Validators.Add(r => { if (OptionValues.Parsed<string?>(r) is { } w && ParseWindow(w) == null) r.AddError($"--window takes WIDTHxHEIGHT, e.g. 540x960 (got '{w}')."); });
@@ -81,7 +86,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
-        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption })
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, AudioOutOption })
         {
             root.Options.Add(o);
         }
@@ -103,6 +108,7 @@ internal static class CommandLine
             Seed = result.GetValue(SeedOption),
             Platform = result.GetValue(PlatformOption) switch
             {
+                "iphone" => RuntimePlatform.IPhonePlayer,
                 "desktop" => RuntimePlatform.Desktop,
                 "editor" => RuntimePlatform.Editor,
                 _ => RuntimePlatform.Android,
@@ -113,6 +119,7 @@ internal static class CommandLine
             WindowHeight = h,
             RecordPath = result.GetValue(RecordOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
+            AudioOutPath = result.GetValue(AudioOutOption),
         };
     }
 

@@ -14,14 +14,20 @@ public sealed class KillDuringSaveTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    // The mute control, top left of the level screen, as a fraction of the screen from the bottom left.
-    private const double MuteX = 100.0 / 1080.0, MuteY = 1 - 140.0 / 1920.0;
+    // The settings control, top left of the level screen, and the sound control on the settings panel,
+    // as fractions of the screen from the bottom left.
+    private const double SettingsX = 100.0 / 1080.0, SettingsY = 1 - 140.0 / 1920.0;
+    private const double MuteX = 260.0 / 1080.0, MuteY = 1500.0 / 1920.0;
 
     /// <summary>Pressing mute saves the store; a press every other frame makes a run that saves all the time.</summary>
     private static string MuteEveryOtherFrame()
     {
-        var lines = new List<string>();
-        for (int f = 300; f < 100_000; f += 2)
+        var lines = new List<string>
+        {
+            FormattableString.Invariant($"{{\"frame\": 300, \"type\": \"down\", \"x\": {SettingsX:0.0000}, \"y\": {SettingsY:0.0000}}}"),
+            FormattableString.Invariant($"{{\"frame\": 301, \"type\": \"up\", \"x\": {SettingsX:0.0000}, \"y\": {SettingsY:0.0000}}}"),
+        };
+        for (int f = 320; f < 100_000; f += 2)
         {
             lines.Add(FormattableString.Invariant($"{{\"frame\": {f}, \"type\": \"down\", \"x\": {MuteX:0.0000}, \"y\": {MuteY:0.0000}}}"));
             lines.Add(FormattableString.Invariant($"{{\"frame\": {f + 1}, \"type\": \"up\", \"x\": {MuteX:0.0000}, \"y\": {MuteY:0.0000}}}"));
