@@ -129,6 +129,9 @@ public partial class Giant : Behaviour
         if (giantNav != null) giantNav.enabled = false;
         if (target.CompareTag("Throwable"))
         {
+            // A walk order still pending from the way here is spent: left set, it would end the grab
+            // before the hand reaches the object.
+            animator?.ResetTrigger("Walk");
             animator?.SetTrigger("Grab");
         }
         else

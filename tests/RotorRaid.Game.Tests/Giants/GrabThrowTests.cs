@@ -168,8 +168,10 @@ public class GrabThrowTests
         Assert.Equal(giant.bulletNormalPower, w.chopper.bulletPower);
     }
 
-    [Fact]
-    public void AGiantAtAThrowableGrabsTurnsThrowsAndWalksOnThroughItsClipEvents()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a walk order still pending from the way there must not cut the grab short
+    public void AGiantAtAThrowableGrabsTurnsThrowsAndWalksOnThroughItsClipEvents(bool walkPending)
     {
         var w = new GiantWorld();
         MapPanel map = w.Map(null);
@@ -182,6 +184,11 @@ public class GrabThrowTests
         Objects o = Throwables.Build(ThrowableKind.Crate, new Vector3(0f, 0f, 1f), giant, map, "Crate");
         giant.targets.Insert(0, o.transform);
         w.Frames(1);
+        if (walkPending)
+        {
+            giant.animator!.Play("Walk");
+            giant.animator.SetTrigger("Walk");
+        }
 
         giant.GiantStartsWalking();
         w.Run(1f);
