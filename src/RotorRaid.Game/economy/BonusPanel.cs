@@ -1,5 +1,6 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Animation;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.UI;
 
 namespace RotorRaid.Game.Economy;
@@ -20,7 +21,7 @@ public class BonusPanel : Behaviour
     public float pointerAngle;
     public float bonusAmount;
     public float moneyAmount;
-    public UIcontroller? uIcontroller;
+    [OptionalReference("found at creation", untilStarted = true)] public UIcontroller? uIcontroller;
 
     /// <summary>The needle's rotation as this frame's update found it: what the player sees.</summary>
     public Quaternion needleSeen = Quaternion.Identity;
