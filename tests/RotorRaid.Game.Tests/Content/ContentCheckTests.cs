@@ -1,3 +1,4 @@
+using RotorRaid.Game.LevelFlow;
 using RotorRaid.Desktop.Cli;
 using RotorRaid.Desktop.Headless;
 using RotorRaid.Desktop.Hosting;
@@ -95,6 +96,7 @@ public class ContentCheckTests
                 spark.AddComponent<AudioSource>().volume = 2f;
                 return spark;
             });
+            new GameObject("Mix", rig.transform).AddComponent<GameAudioMix>().musicVolume = 1.5f;
             EngineObject.DestroyImmediate(gone);
         })]);
         runtime.Scenes.LoadScene(0);
@@ -107,6 +109,7 @@ public class ContentCheckTests
             "Fixture: Rig/Holder Wired.panel: is not set",
             "Fixture: Rig/Holder Wired.points[1]: is not set",
             "Fixture: Rig/Holder Wired.points[2]: points at Gone, which is destroyed",
+            "Fixture: Rig/Mix GameAudioMix.musicVolume: is outside 0..1",
             "Fixture: template Spark Wired.points: is empty",
             "Fixture: template Spark Wired.effect: is not set",
             "Fixture: template Spark Wired.sound: is not set",
