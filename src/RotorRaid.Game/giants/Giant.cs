@@ -97,7 +97,7 @@ public partial class Giant : Behaviour
         animator?.SetTrigger("GameStarts");
         if (giantNav != null) giantNav.enabled = true;
         audioSource?.Stop();
-        StartCoroutine(GiantAI());
+        _walk = StartCoroutine(GiantAI());
     }
 
     private IEnumerator GiantAI()
@@ -141,10 +141,11 @@ public partial class Giant : Behaviour
 
     public void GoToNextTarget()
     {
+        if (InPhase) return; // a grab or throw cut short by a phase still plays its last events
         if (targets.Count > 0) targetIndex = NextTargetIndex();
         if (giantNav != null) giantNav.enabled = true;
         animator?.SetTrigger("Walk");
-        StartCoroutine(GiantAI());
+        _walk = StartCoroutine(GiantAI());
     }
 
     /// <summary>
@@ -168,6 +169,7 @@ public partial class Giant : Behaviour
     public void NextTargetAfterRevive()
     {
         animator?.SetTrigger("Revive");
+        EndInvaderAction();
         if (giantIsInRage) GoToNextAfterRage();
         else if (giantIsInInvader) GoToNextAfterInvader();
         else GoToNextTarget();
