@@ -194,6 +194,7 @@ public static class HelicopterContent
         chopper.cameraContainer = BuildCameraRig(airframe.transform);
         Transform hud = rig.hud ?? new GameObject("HelicopterHud").AddComponent<Canvas>().transform;
         chopper.powerupPanel = BuildPowerupPanel(hud);
+        DodgeContent.Build(chopper, hud, chopperChild);
         chopper.offerPowerupPanel = HudContent.BuildOfferPanel(hud, chopper).panel;
         chopper.losePanel = HudContent.BuildLosePanel(hud, chopper, hull).panel;
         hull.losePanel = chopper.losePanel;
@@ -364,8 +365,10 @@ public static class HelicopterContent
     {
         var rig = new GameObject("CameraContainer", airframe);
         rig.transform.localPosition = new Vector3(0f, 6.5f, -15f);
+        // The container carries the downward look, so the camera's own rotation is free for the dodge's swing,
+        // which settles it back to none.
+        rig.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
         var cam = new GameObject("Main Camera", rig.transform) { tag = "MainCamera" };
-        cam.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 62f;
         camera.nearClipPlane = 0.2f;
