@@ -6,12 +6,13 @@ using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
 
-/// <summary>The boot scene: a title and the loading bar that fills while the saved level loads.</summary>
+/// <summary>The boot scene: a title, the loading bar that fills while the saved level loads, and the consent dialog.</summary>
 public static class BootScene
 {
     public static void Build()
     {
         AdsContent.BuildPersistentManagers();
+        AudioContent.Build();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
 
@@ -45,6 +46,8 @@ public static class BootScene
         fill.cornerRadius = 24f;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
+
+        ConsentContent.Build();
 
         var loader = new GameObject("FirstSceneManager");
         loader.AddComponent<FirstSceneManager>().loadingImage = fill;

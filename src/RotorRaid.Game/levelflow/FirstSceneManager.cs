@@ -1,6 +1,7 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Storage;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Ads;
 
 namespace RotorRaid.Game.LevelFlow;
 
@@ -18,6 +19,7 @@ public class FirstSceneManager : Behaviour
     private float currentValue;
     private float targetValue;
     private readonly float animationSpeed = 0.25f;
+    private MyPrivacyPanel? consentPanel;
 
     protected override void Start()
     {
@@ -34,11 +36,14 @@ public class FirstSceneManager : Behaviour
         }
 
         // A level number outside the build (a damaged or hand-edited store) would leave the player
-        // stuck on the boot screen for good; start from the first level instead.
+        // stuck on the boot screen for good; start from the first level instead, and store it, so the
+        // level labels and the next level follow from the level that is really played.
         if (level < 1 || level >= SceneManager.sceneCountInBuildSettings)
         {
             EngineLog.Warning($"stored level {level} is not in the build; loading level 1");
             level = 1;
+            PlayerPrefs.SetInt(StoreKeys.LevelNumber, level);
+            PlayerPrefs.Save();
         }
 
         sceneIndex = level;
@@ -46,6 +51,7 @@ public class FirstSceneManager : Behaviour
         targetValue = 0f;
         if (loadingImage != null) loadingImage.fillAmount = 0f;
 
+        consentPanel = FindObjectOfType<MyPrivacyPanel>();
         loadOperation = SceneManager.LoadSceneAsync(sceneIndex);
         loadOperation.allowSceneActivation = false;
     }
@@ -56,6 +62,8 @@ public class FirstSceneManager : Behaviour
         targetValue = loadOperation.progress / 0.9f;
         currentValue = Mathf.MoveTowards(currentValue, targetValue, animationSpeed * Time.deltaTime);
         if (loadingImage != null) loadingImage.fillAmount = currentValue;
-        if (Mathf.Approximately(currentValue, 1f)) loadOperation.allowSceneActivation = true;
+        // The level waits while the consent dialog is up: leaving the boot scene would drop an unanswered question.
+        bool asking = consentPanel != null && consentPanel.gameObject.activeInHierarchy;
+        if (Mathf.Approximately(currentValue, 1f) && !asking) loadOperation.allowSceneActivation = true;
     }
 }
