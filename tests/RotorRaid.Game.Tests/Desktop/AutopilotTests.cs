@@ -83,18 +83,21 @@ public class AutopilotTests
     [InlineData("{\"displayFailureProbability\": 1}")]
     public void Ads_that_never_fill_or_never_display_do_not_stop_levels(string adSimulation)
     {
-        // The autopilot needs a revive or two to win; without an ad to revive, a lost level ends, the
-        // player says no thanks and plays it again.
+        // Without an ad, the dial's bonus and revives are out of reach: the level is won with the normal
+        // reward, or lost, and then the player says no thanks and plays it again.
         using var run = new Run(1, adSimulation);
         Assert.True(run.PlayUntil(() => EngineObject.FindObjectOfType<GameManager>() is { gameIsStarted: true }, 10f));
         GameManager first = EngineObject.FindObjectOfType<GameManager>()!;
-        Assert.True(run.PlayUntil(() => EngineObject.FindObjectOfType<GameManager>() is { gameIsStarted: true } again && again != first, 200f),
-            "a lost level without an ad should be played again");
+        Assert.True(run.PlayUntil(() => GameObject.Find("WinPanel") != null
+                || EngineObject.FindObjectOfType<GameManager>() is { gameIsStarted: true } again && again != first, 240f),
+            "the level should end in a win or be played again after a loss");
+        run.PlayUntil(() => false, 1f);
         List<JsonDocument> events = run.Events();
-        Assert.Contains(events, e => Event(e) == "level_finish" && Param(e, "result") == "lose");
+        Assert.Contains(events, e => Event(e) == "level_finish");
         Assert.DoesNotContain(events, e => Event(e) == "video_ads_started");
-        // A revive that brings no ad is tried a few times, not pressed for ever.
-        Assert.InRange(events.Count(e => Event(e) == "video_ads_available"), 1, RotorRaid.Desktop.Autopilot.Autopilot.RevivePressesBeforeGivingUp);
+        // A revive that brings no ad is tried a few times per loss, not pressed for ever.
+        int losses = events.Count(e => Event(e) == "level_finish" && Param(e, "result") == "lose");
+        Assert.InRange(events.Count(e => Event(e) == "video_ads_available"), 0, (losses + 1) * RotorRaid.Desktop.Autopilot.Autopilot.RevivePressesBeforeGivingUp);
     }
 
     [Fact]
