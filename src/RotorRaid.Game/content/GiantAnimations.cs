@@ -332,9 +332,11 @@ internal static class GiantAnimations
         foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, loseRoar])
             from.AddTransition(revive).When("Revive").Fade(0.2f);
         revive.AddTransition(walk).ExitAt(1f).Fade(0.2f);
+        // Not from a grab: it ends only through its own events (the turn switches the state machine off),
+        // so a walk order arriving during it cannot leave the object lying and the giant standing.
         foreach (string resume in (ReadOnlySpan<string>)["Walk", "Revive", "ReadyToWalk"])
         {
-            foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, grab, throwing, hit, roar, loseRoar])
+            foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, throwing, hit, roar, loseRoar])
                 from.AddTransition(walk).When(resume).Fade(0.25f);
         }
         // Walking already: a fresh walk order is taken at the loop's seam, where restarting the clip is
