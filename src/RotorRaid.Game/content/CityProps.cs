@@ -134,7 +134,11 @@ internal static class CityProps
         piece.transform.SetParent(hand, false);
         piece.transform.localPosition = new Vector3(0f, -2.4f, 0.9f);
         piece.transform.localRotation = Quaternion.Identity;
-        piece.GetComponent<Collider>()!.enabled = false;
+        // Hidden until the blow, so it cannot find its own parts before then: they are given here.
+        piece.myCollider = piece.GetComponent<Collider>();
+        piece.meshFilter = piece.GetComponent<MeshFilter>();
+        piece.audioSource = piece.GetComponent<AudioSource>();
+        piece.myCollider!.enabled = false;
         piece.gameObject.SetActive(false);
         giant.partOfBuilding = piece.gameObject;
         return piece.gameObject;

@@ -3,6 +3,7 @@ using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Navigation;
 using RotorRaid.Engine.Physics;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.Scenery;
@@ -15,11 +16,12 @@ public class BuildingTests
     private sealed record City(GiantWorld w, Giant giant, DestructableBuilding building, GameObject piece, Transform heli);
 
     /// <summary>A giant at the origin facing +Z, its building <paramref name="buildingAt"/>, the helicopter at (0, 10, −80).</summary>
-    private static City Fixture(Vector3 buildingAt, float yaw = 0f)
+    private static City Fixture(Vector3 buildingAt, float yaw = 0f, bool bear = false)
     {
         var w = new GiantWorld();
         w.Ground();
         Giant giant = w.Giant(Vector3.Zero);
+        giant.animator!.controller = GiantAnimations.BuildController(bear);
         giant.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
         NavMeshAgent nav = giant.gameObject.AddComponent<NavMeshAgent>();
         nav.speed = 8f;
@@ -65,7 +67,7 @@ public class BuildingTests
         Assert.True(c.giant.animator!.IsTriggerSet("GameStarts"));
 
         c.w.Frames(1);
-        Assert.Equal(!walks, c.giant.animator.IsTriggerSet("Building"));
+        Assert.Equal(!walks, Opening(c.giant));
         Assert.Equal(walks, c.giant.giantNav!.enabled);
         if (!walks) Assert.Equal(Vector3.Zero, c.giant.transform.position);
 
@@ -82,17 +84,17 @@ public class BuildingTests
         c.giant.throwFactor = 0.3f;   // from an earlier face-off
         c.giant.DestructBuilding();
         c.w.Frames(2);
-        Assert.True(c.giant.animator!.IsTriggerSet("Building"));
+        Assert.True(Opening(c.giant));
 
-        c.giant.DemolishTheBuilding();   // the clip's blow
+        c.w.Run(1.3f);   // the clip's blow
         Assert.True(c.building.bomb!.exploded);
         Assert.True(c.piece.activeSelf);
         Assert.Equal(1f, c.giant.throwFactor);
         Assert.Null(c.giant.throwingObject);   // taken only when the 3 s are up
 
-        c.w.Run(3f);
+        c.w.Run(1.7f);
         Assert.Same(c.piece.transform, c.giant.throwingObject);
-        Assert.False(c.giant.animator.IsTriggerSet("Throw"));
+        Assert.False(Throwing(c.giant));
         for (int i = 0; i < 300 && !Throwing(c.giant); i++) c.w.Frames(1);
         Vector3 facing = c.giant.transform.forward;
         c.w.Run(1f);
@@ -114,6 +116,10 @@ public class BuildingTests
         c.w.Frames(1);
         Assert.True(Throwing(c.giant));
     }
+
+    /// <summary>"Building" is set, or the state machine has already taken it.</summary>
+    private static bool Opening(Giant g) =>
+        g.animator!.IsTriggerSet("Building") || g.animator.IsInState("Building") || g.animator.GetNextStateName() == "Building";
 
     private static bool Throwing(Giant g) =>
         g.animator!.IsTriggerSet("Throw") || g.animator.IsInState("Throw") || g.animator.GetNextStateName() == "Throw";
@@ -140,9 +146,9 @@ public class BuildingTests
     }
 
     [Fact]
-    public void TheBearsOpeningTakesItsPieceAndStaysPut()
+    public void TheBearsOpeningTakesItsPieceSmashesAndThrowsWithoutMoving()
     {
-        City c = Fixture(new Vector3(0f, 0f, 10f));
+        City c = Fixture(new Vector3(0f, 0f, -7f), yaw: 180f, bear: true);
         var chopper = c.w.chopper!;
         chopper.bulletPower = 99f;
         c.giant.bulletNormalPower = 4f;
@@ -153,12 +159,18 @@ public class BuildingTests
         Assert.Equal(4f, chopper.bulletPower);
         Assert.Same(c.piece.transform, c.giant.throwingObject);
         Assert.True(c.giant.animator!.IsTriggerSet("GameStarts"));
-        Assert.True(c.giant.animator.IsTriggerSet("Building"));
+        Assert.True(Opening(c.giant));
         Assert.False(c.giant.giantNav!.enabled);
         Assert.Equal(1f, c.giant.throwFactor);
-        c.w.Run(2f);
+
+        // Its own clip smashes the kiosk, closes the paw on the piece and turns to throw once it is solid.
+        c.w.Run(1.4f);
+        Assert.True(c.building.bomb!.exploded);
+        Assert.Same(c.giant.rightHand, c.piece.transform.parent);
+        c.w.Run(4.2f);
+        Assert.Null(c.piece.transform.parent);
+        Assert.True(c.piece.GetComponent<Collider>()!.enabled);
         Assert.Equal(Vector3.Zero, c.giant.transform.position);
-        Assert.False(c.building.bomb!.exploded);   // a bear's clip, not a walk, brings the blow
     }
 
     [Theory]
@@ -174,7 +186,7 @@ public class BuildingTests
         for (int i = 0; i < 1200 && b.chopper.gameIsDone; i++) b.rig.Step();
         Assert.False(b.chopper.gameIsDone);
 
-        Assert.Equal(secondGiantIsBear, next.animator!.IsTriggerSet("Building"));
+        Assert.Equal(secondGiantIsBear, Opening(next));
         Assert.Equal(secondGiantIsBear, next.throwFactor == 1f);
         Assert.Equal(!secondGiantIsBear, next.giantNav!.enabled);
     }
