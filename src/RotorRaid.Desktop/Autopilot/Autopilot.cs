@@ -5,6 +5,7 @@ using RotorRaid.Engine.UI;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
+using RotorRaid.Game.Scenery;
 
 namespace RotorRaid.Desktop.Autopilot;
 
@@ -32,7 +33,8 @@ internal sealed class Autopilot : IInputSource
     private GameManager? _game;
     private Chopper? _chopper;
     private int _lastTapFrame = -1000;
-    private Objects[]? _throwables;
+    private Rigidbody[]? _throwables;
+    private ExplosiveBarrel[]? _barrels;
     private readonly DodgeAnswers _dodge;
     private readonly InvaderMoves _invader = new();
     private int _revivePresses;
@@ -67,6 +69,9 @@ internal sealed class Autopilot : IInputSource
             _sceneFrames = 0;
             _tapped = false;
             _throwables = null;
+            _barrels = null;
+            _givenUp.Clear();
+            _barrelTarget = null;
             if (_down) Lift(input);
         }
         _sceneFrames++;
@@ -114,8 +119,9 @@ internal sealed class Autopilot : IInputSource
         }
         _invader.Reset();
 
-        if (_throwables == null) _throwables = EngineObject.FindObjectsOfType<Objects>();
-        Vector3? target = TargetOnScreen(_chopper, _throwables);
+        _throwables ??= Throwables();
+        _barrels ??= EngineObject.FindObjectsOfType<ExplosiveBarrel>(includeInactive: true);
+        Vector3? target = TargetOnScreen(_chopper, _throwables, _barrels);
         if (!_down)
         {
             _finger = Centre;
@@ -173,8 +179,26 @@ internal sealed class Autopilot : IInputSource
         return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
     }
 
+    /// <summary>
+    /// The bodies of everything a giant may throw at the helicopter: throwables, fuel barrels, and the pieces
+    /// giants tear from buildings (hidden until then), gathered once per scene.
+    /// </summary>
+    private static Rigidbody[] Throwables()
+    {
+        var bodies = new List<Rigidbody>();
+        foreach (Objects o in EngineObject.FindObjectsOfType<Objects>(includeInactive: true))
+        {
+            if (o.GetComponent<Rigidbody>() is Rigidbody body) bodies.Add(body);
+        }
+        foreach (ExplosiveBarrel b in EngineObject.FindObjectsOfType<ExplosiveBarrel>(includeInactive: true))
+        {
+            if (b.GetComponent<Rigidbody>() is Rigidbody body) bodies.Add(body);
+        }
+        return bodies.ToArray();
+    }
+
     /// <summary>Where the player aims on the screen: an object flying at the helicopter, else the giant being fought.</summary>
-    private static Vector3? TargetOnScreen(Chopper? chopper, Objects[] throwables)
+    private Vector3? TargetOnScreen(Chopper? chopper, Rigidbody[] throwables, ExplosiveBarrel[] barrels)
     {
         Camera? camera = Camera.main;
         if (camera == null || chopper == null) return null;
@@ -186,19 +210,76 @@ internal sealed class Autopilot : IInputSource
         Giant? giant = chopper.currentGiantIndex < chopper.giantScripts.Count ? chopper.giantScripts[chopper.currentGiantIndex] : null;
         giant ??= EngineObject.FindObjectOfType<Giant>();
         if (giant == null) return null;
+        if ((HeldTarget(giant) ?? BarrelBeside(giant, chopper, barrels)) is Vector3 prop)
+        {
+            Vector3 s = camera.WorldToScreenPoint(prop);
+            if (s.Z > 0f) return s;
+        }
         Vector3 screen = camera.WorldToScreenPoint(AimPoint(giant));
         return screen.Z > 0f ? screen : null;
     }
 
+    /// <summary>How close to the giant a fuel barrel must stand for the autopilot to blow it up beside it.</summary>
+    public const float BarrelReach = 16f;
+
+    /// <summary>
+    /// A fuel barrel lying on the helicopter's side of the giant and close to it: blown up, it jolts the giant
+    /// and marks its whole hit map.
+    /// </summary>
+    private Vector3? BarrelBeside(Giant giant, Chopper chopper, ExplosiveBarrel[] barrels)
+    {
+        Vector3 g = giant.giantContainer.position;
+        Vector3 toHeli = chopper.transform.position - g;
+        foreach (ExplosiveBarrel barrel in barrels)
+        {
+            if (barrel.destroyed || barrel.barrelIsExploded || !barrel.gameObject.activeInHierarchy) continue;
+            Transform t = barrel.transform;
+            if (t.parent != null) continue;   // held: the giant's hand is in the way
+            Vector3 away = t.position - g;
+            if (new Vector2(away.X, away.Z).Length() > BarrelReach || Vector3.Dot(away, toHeli) <= 0f) continue;
+            if (_givenUp.Contains(barrel)) continue;
+            // A barrel the guns cannot reach (the giant's legs in the way) is given up after a while.
+            if (barrel != _barrelTarget)
+            {
+                _barrelTarget = barrel;
+                _barrelFrames = 0;
+            }
+            if (++_barrelFrames > BarrelPatienceFrames)
+            {
+                _givenUp.Add(barrel);
+                continue;
+            }
+            return t.position;
+        }
+        return null;
+    }
+
+    /// <summary>Frames the autopilot keeps shooting at one barrel before it goes back to the giant.</summary>
+    public const int BarrelPatienceFrames = 150;
+
+    private ExplosiveBarrel? _barrelTarget;
+    private int _barrelFrames;
+    private readonly HashSet<ExplosiveBarrel> _givenUp = new();
+
+    /// <summary>The piece of a building the giant holds up to throw, once it is solid: a player shoots it out of the hand.</summary>
+    private static Vector3? HeldTarget(Giant giant)
+    {
+        Transform? held = giant.throwingObject;
+        if (held == null || held.destroyed || !held.gameObject.activeInHierarchy || held.parent != giant.rightHand) return null;
+        if (!held.CompareTag("Throwable")) return null;
+        if (giant.partOfBuilding != held.gameObject) return null;
+        Collider? solid = held.GetComponent<Collider>();
+        return solid != null && solid.enabled ? held.position : null;
+    }
+
     /// <summary>A thrown object within reach that is coming at the helicopter.</summary>
-    private static Vector3? IncomingThrow(Chopper chopper, Objects[] throwables)
+    private static Vector3? IncomingThrow(Chopper chopper, Rigidbody[] throwables)
     {
         Vector3 heli = chopper.transform.position;
-        foreach (Objects thrown in throwables)
+        foreach (Rigidbody body in throwables)
         {
-            if (thrown.destroyed || !thrown.gameObject.activeInHierarchy || !thrown.CompareTag("Throwable")) continue;
-            Rigidbody? body = thrown.GetComponent<Rigidbody>();
-            if (body == null || body.isKinematic) continue;
+            if (body.destroyed || !body.gameObject.activeInHierarchy || !body.CompareTag("Throwable") || body.isKinematic) continue;
+            Transform thrown = body.transform;
             Vector3 p = thrown.transform.position;
             Vector3 toHeli = heli - p;
             if (toHeli.LengthSquared() > 100f * 100f || Vector3.Dot(body.velocity, toHeli) <= 0f) continue;

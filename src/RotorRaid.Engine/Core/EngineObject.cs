@@ -68,6 +68,9 @@ public abstract class EngineObject
     /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
     public static T[] FindObjectsOfType<T>() where T : class => EngineRuntime.Current.FindObjectsOfType<T>(false);
 
+    /// <summary>Like <see cref="FindObjectsOfType{T}()"/>, optionally including inactive objects.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive) where T : class => EngineRuntime.Current.FindObjectsOfType<T>(includeInactive);
+
     /// <inheritdoc/>
     public override string ToString() => $"{name} ({GetType().Name})";
 }

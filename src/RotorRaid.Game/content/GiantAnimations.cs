@@ -287,80 +287,6 @@ internal static class GiantAnimations
         return clip;
     }
 
-<<<<<<< HEAD
-    public const float DemolitionBlow = 1.2f;
-
-    /// <summary>
-    /// A city giant's smash: both fists raised over the building, brought down at 1.2 s
-    /// (<c>DemolishTheBuilding</c>), then the piece it tore off lifted high; the pose holds while the giant
-    /// turns to throw.
-    /// </summary>
-    public static AnimationClip Demolish()
-    {
-        var clip = new AnimationClip("Demolish") { length = 2.6f };
-        Pose raise = Rest with
-        {
-            hipsPos = Lift(HipsHeight - 0.2f), spine = new(-14f, 0f, 0f), chest = new(-12f, 0f, 0f), head = new(-16f, 0f, 0f),
-            armL = new(-170f, 0f, -12f), foreL = new(-35f, 0f, 0f), armR = new(-170f, 0f, 12f), foreR = new(-35f, 0f, 0f),
-            legL = new(-8f, 0f, -6f), legR = new(10f, 0f, 6f), shinL = new(8f, 0f, 0f), shinR = new(6f, 0f, 0f),
-        };
-        Pose blow = Rest with
-        {
-            hipsPos = Lift(HipsHeight - 1.6f), spine = new(40f, 0f, 0f), chest = new(22f, 0f, 0f), head = new(10f, 0f, 0f),
-            armL = new(-60f, 0f, -8f), foreL = new(-10f, 0f, 0f), armR = new(-60f, 0f, 8f), foreR = new(-10f, 0f, 0f),
-            legL = new(-22f, 0f, -6f), shinL = new(34f, 0f, 0f), legR = new(-22f, 0f, 6f), shinR = new(34f, 0f, 0f),
-        };
-        Key(clip, 0f, Rest);
-        Key(clip, 0.8f, raise);
-        Key(clip, DemolitionBlow, blow);
-        Key(clip, 1.7f, blow with { armR = new(-75f, 0f, 10f), spine = new(34f, 0f, 0f) });
-        Key(clip, 2.6f, WindUp);
-        clip.AddEvent(DemolitionBlow, "DemolishTheBuilding");
-        return clip;
-    }
-
-    public const float BearSmash = 1.0f, BearFaces = 4.8f;
-
-    /// <summary>
-    /// A bear's opening: it smashes the kiosk beside it at 1 s (<c>DemolishTheBuilding</c>), closes its paw on a
-    /// piece (<c>GarbObject</c>), rears up roaring with the piece held high and turns to throw at 4.8 s
-    /// (<c>FaceWithChopper</c>), by when the piece is solid.
-    /// </summary>
-    public static AnimationClip BearOpening()
-    {
-        var clip = new AnimationClip("BearOpening") { length = BearFaces };
-        Pose smash = Rest with
-        {
-            hipsPos = Lift(HipsHeight - 1.8f), spine = new(44f, 0f, 0f), chest = new(20f, 0f, 0f), head = new(8f, 0f, 0f),
-            armL = new(-50f, 0f, -10f), armR = new(-55f, 0f, 10f), foreL = new(-10f, 0f, 0f), foreR = new(-10f, 0f, 0f),
-            legL = new(-24f, 0f, -6f), shinL = new(36f, 0f, 0f), legR = new(-24f, 0f, 6f), shinR = new(36f, 0f, 0f),
-        };
-        Pose rear = WindUp with
-        {
-            hipsPos = Lift(HipsHeight + 0.3f), spine = new(-16f, 0f, 0f), chest = new(-14f, 10f, 0f), head = new(-32f, 0f, 0f),
-            armL = new(-120f, 0f, -40f), foreL = new(-40f, 0f, 0f),
-        };
-        Key(clip, 0f, Rest);
-        Key(clip, 0.6f, Rest with { armL = new(-150f, 0f, -20f), armR = new(-150f, 0f, 20f), spine = new(-10f, 0f, 0f) });
-        Key(clip, BearSmash, smash);
-        Key(clip, 1.3f, smash with { armR = new(-70f, 0f, 14f) });
-        Key(clip, 2.2f, rear);
-        Key(clip, 3.0f, rear with { head = new(-36f, -12f, 0f), chest = new(-16f, 4f, 0f) });
-        Key(clip, 3.8f, rear with { head = new(-36f, 12f, 0f), chest = new(-16f, 14f, 0f) });
-        Key(clip, BearFaces, WindUp);
-        clip.AddEvent(BearSmash, "DemolishTheBuilding");
-        clip.AddEvent(1.3f, "GarbObject");
-        clip.AddEvent(2.2f, "giantRoars");
-        clip.AddEvent(BearFaces, "FaceWithChopper");
-        return clip;
-    }
-
-    /// <summary>
-    /// The giant's state machine. A bear's "Building" plays its smash-and-throw opening, which throws by its
-    /// own events; any other giant's plays the demolition, after which its code turns it and throws.
-    /// </summary>
-    public static AnimatorController BuildController(bool bear = false)
-=======
     /// <summary>The phase roar: the cry at 0.9 s, then the freeze into the face-off (<paramref name="faceOff"/>).</summary>
     public static AnimationClip PhaseRoar(string name, string faceOff)
     {
@@ -497,8 +423,79 @@ internal static class GiantAnimations
         return clip;
     }
 
-    public static AnimatorController BuildController(RageAttack attack = RageAttack.Particles)
->>>>>>> main
+    public const float DemolitionBlow = 1.2f;
+
+    /// <summary>
+    /// A city giant's smash: both fists raised over the building, brought down at 1.2 s
+    /// (<c>DemolishTheBuilding</c>), then the piece it tore off lifted high; the pose holds while the giant
+    /// turns to throw.
+    /// </summary>
+    public static AnimationClip Demolish()
+    {
+        var clip = new AnimationClip("Demolish") { length = 2.6f };
+        Pose raise = Rest with
+        {
+            hipsPos = Lift(HipsHeight - 0.2f), spine = new(-14f, 0f, 0f), chest = new(-12f, 0f, 0f), head = new(-16f, 0f, 0f),
+            armL = new(-170f, 0f, -12f), foreL = new(-35f, 0f, 0f), armR = new(-170f, 0f, 12f), foreR = new(-35f, 0f, 0f),
+            legL = new(-8f, 0f, -6f), legR = new(10f, 0f, 6f), shinL = new(8f, 0f, 0f), shinR = new(6f, 0f, 0f),
+        };
+        Pose blow = Rest with
+        {
+            hipsPos = Lift(HipsHeight - 1.6f), spine = new(40f, 0f, 0f), chest = new(22f, 0f, 0f), head = new(10f, 0f, 0f),
+            armL = new(-60f, 0f, -8f), foreL = new(-10f, 0f, 0f), armR = new(-60f, 0f, 8f), foreR = new(-10f, 0f, 0f),
+            legL = new(-22f, 0f, -6f), shinL = new(34f, 0f, 0f), legR = new(-22f, 0f, 6f), shinR = new(34f, 0f, 0f),
+        };
+        Key(clip, 0f, Rest);
+        Key(clip, 0.8f, raise);
+        Key(clip, DemolitionBlow, blow);
+        Key(clip, 1.7f, blow with { armR = new(-75f, 0f, 10f), spine = new(34f, 0f, 0f) });
+        Key(clip, 2.6f, WindUp);
+        clip.AddEvent(DemolitionBlow, "DemolishTheBuilding");
+        return clip;
+    }
+
+    public const float BearSmash = 1.0f, BearFaces = 4.8f;
+
+    /// <summary>
+    /// A bear's opening: it smashes the kiosk beside it at 1 s (<c>DemolishTheBuilding</c>), closes its paw on a
+    /// piece (<c>GarbObject</c>), rears up roaring with the piece held high and turns to throw at 4.8 s
+    /// (<c>FaceWithChopper</c>), by when the piece is solid.
+    /// </summary>
+    public static AnimationClip BearOpening()
+    {
+        var clip = new AnimationClip("BearOpening") { length = BearFaces };
+        Pose smash = Rest with
+        {
+            hipsPos = Lift(HipsHeight - 1.8f), spine = new(44f, 0f, 0f), chest = new(20f, 0f, 0f), head = new(8f, 0f, 0f),
+            armL = new(-50f, 0f, -10f), armR = new(-55f, 0f, 10f), foreL = new(-10f, 0f, 0f), foreR = new(-10f, 0f, 0f),
+            legL = new(-24f, 0f, -6f), shinL = new(36f, 0f, 0f), legR = new(-24f, 0f, 6f), shinR = new(36f, 0f, 0f),
+        };
+        Pose rear = WindUp with
+        {
+            hipsPos = Lift(HipsHeight + 0.3f), spine = new(-16f, 0f, 0f), chest = new(-14f, 10f, 0f), head = new(-32f, 0f, 0f),
+            armL = new(-120f, 0f, -40f), foreL = new(-40f, 0f, 0f),
+        };
+        Key(clip, 0f, Rest);
+        Key(clip, 0.6f, Rest with { armL = new(-150f, 0f, -20f), armR = new(-150f, 0f, 20f), spine = new(-10f, 0f, 0f) });
+        Key(clip, BearSmash, smash);
+        Key(clip, 1.3f, smash with { armR = new(-70f, 0f, 14f) });
+        Key(clip, 2.2f, rear);
+        Key(clip, 3.0f, rear with { head = new(-36f, -12f, 0f), chest = new(-16f, 4f, 0f) });
+        Key(clip, 3.8f, rear with { head = new(-36f, 12f, 0f), chest = new(-16f, 14f, 0f) });
+        Key(clip, BearFaces, WindUp);
+        clip.AddEvent(BearSmash, "DemolishTheBuilding");
+        clip.AddEvent(1.3f, "GarbObject");
+        clip.AddEvent(2.2f, "giantRoars");
+        clip.AddEvent(BearFaces, "FaceWithChopper");
+        return clip;
+    }
+
+    /// <summary>
+    /// The giant's state machine for its kind of rage attack. A bear's "Building" plays its smash-and-throw
+    /// opening, which throws by its own events; any other giant's plays the demolition, after which its code
+    /// turns it and throws.
+    /// </summary>
+    public static AnimatorController BuildController(RageAttack attack = RageAttack.Particles, bool bear = false)
     {
         var controller = new AnimatorController();
         foreach (string t in Triggers) controller.AddParameter(t, AnimatorParameterType.Trigger);

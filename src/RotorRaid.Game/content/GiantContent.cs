@@ -87,19 +87,15 @@ public static class GiantContent
     public const int HitZoneLayer = 9;
 
     private static readonly Template BonusImpact = Bursts.Explosion("BonusImpact", 1f);
-<<<<<<< HEAD
-    private static readonly AnimatorController Controller = A.BuildController();
-    private static readonly AnimatorController BearController = A.BuildController(bear: true);
-=======
 
-    private static readonly Dictionary<RageAttack, AnimatorController> Controllers = new();
+    private static readonly Dictionary<(RageAttack, bool), AnimatorController> Controllers = new();
 
     /// <summary>The state machine of giants with <paramref name="attack"/>: one per kind of rage attack, shared.</summary>
-    private static AnimatorController Controller(RageAttack attack)
+    private static AnimatorController Controller(RageAttack attack, bool bear)
     {
         lock (Controllers)
         {
-            if (!Controllers.TryGetValue(attack, out AnimatorController? c)) Controllers[attack] = c = A.BuildController(attack);
+            if (!Controllers.TryGetValue((attack, bear), out AnimatorController? c)) Controllers[(attack, bear)] = c = A.BuildController(attack, bear);
             return c;
         }
     }
@@ -107,7 +103,6 @@ public static class GiantContent
     /// <summary>The rage attack a giant of these options makes.</summary>
     public static RageAttack AttackOf(GiantOptions options) =>
         options.rageAttack ?? (options.name is "Bear" or "WildBear" ? RageAttack.Charge : RageAttack.Particles);
->>>>>>> main
     private static readonly AudioClip RoarClip = SoundPresets.Roar();
     private static readonly AudioClip DeathClip = SoundPresets.Roar(71);
     private static readonly AudioClip FallClip = SoundPresets.Explosion(89);
@@ -145,12 +140,8 @@ public static class GiantContent
         audio.playOnAwake = false;
 
         Animator animator = root.AddComponent<Animator>();
-<<<<<<< HEAD
-        animator.controller = options.bear ? BearController : Controller;
-=======
         RageAttack attack = AttackOf(options);
-        animator.controller = Controller(attack);
->>>>>>> main
+        animator.controller = Controller(attack, options.bear);
         // The turn before a throw freezes the grab pose; switching back on must take it up again.
         animator.keepStateOnDisable = true;
 

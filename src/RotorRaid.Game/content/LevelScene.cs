@@ -83,7 +83,7 @@ public static class LevelScene
             {
                 giantCantRage = !rage,
                 giantCantInvader = !invader,
-                rageAttack = attack,
+                rageAttack = bear ? null : attack,
                 name = city != null ? row.giants[i].name : "Giant" + (i + 1),
                 position = positions[i],
                 yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI,

@@ -21,7 +21,7 @@ public class BuildingTests
         var w = new GiantWorld();
         w.Ground();
         Giant giant = w.Giant(Vector3.Zero);
-        giant.animator!.controller = GiantAnimations.BuildController(bear);
+        giant.animator!.controller = GiantAnimations.BuildController(bear: bear);
         giant.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
         NavMeshAgent nav = giant.gameObject.AddComponent<NavMeshAgent>();
         nav.speed = 8f;
