@@ -7,13 +7,13 @@ public partial class Giant
     public void GiantIsInRage()
     {
         giantIsInRage = true;
-        animator?.SetTrigger("Rage");
+        animator?.SetTrigger(GiantAnimator.Rage);
     }
 
     public void GiantIsInInvader()
     {
         giantIsInInvader = true;
-        animator?.SetTrigger("Invader");
+        animator?.SetTrigger(GiantAnimator.Invader);
     }
 
     public void GoToNextAfterRage() => GoToNextTarget();

@@ -59,7 +59,7 @@ public partial class Giant
         if (animator != null)
         {
             animator.enabled = true;
-            animator.SetTrigger("Throw");
+            animator.SetTrigger(GiantAnimator.Throw);
         }
     }
 
