@@ -39,6 +39,10 @@ public sealed class GiantOptions
     public IReadOnlyList<ThrowableSpot>? throwables { get; init; }
     /// <summary>Fence props (world positions) that the giant's fall flattens if it is the last; null puts a few behind it.</summary>
     public IReadOnlyList<Vector3>? fallProps { get; init; }
+    /// <summary>The rage attack; null gives the bears ("Bear", "WildBear") their charge and others their fire.</summary>
+    public RageAttack? rageAttack { get; init; }
+    /// <summary>Seconds an invader attack lasts.</summary>
+    public float timeForInvader { get; init; } = 10f;
     /// <summary>Whether this giant's hit map shows from the start (the first giant of a level).</summary>
     public bool mapPanelActive { get; init; } = true;
 }
@@ -81,7 +85,22 @@ public static class GiantContent
     public const int HitZoneLayer = 9;
 
     private static readonly Template BonusImpact = Bursts.Explosion("BonusImpact", 1f);
-    private static readonly AnimatorController Controller = A.BuildController();
+
+    private static readonly Dictionary<RageAttack, AnimatorController> Controllers = new();
+
+    /// <summary>The state machine of giants with <paramref name="attack"/>: one per kind of rage attack, shared.</summary>
+    private static AnimatorController Controller(RageAttack attack)
+    {
+        lock (Controllers)
+        {
+            if (!Controllers.TryGetValue(attack, out AnimatorController? c)) Controllers[attack] = c = A.BuildController(attack);
+            return c;
+        }
+    }
+
+    /// <summary>The rage attack a giant of these options makes.</summary>
+    public static RageAttack AttackOf(GiantOptions options) =>
+        options.rageAttack ?? (options.name is "Bear" or "WildBear" ? RageAttack.Charge : RageAttack.Particles);
     private static readonly AudioClip RoarClip = SoundPresets.Roar();
     private static readonly AudioClip DeathClip = SoundPresets.Roar(71);
     private static readonly AudioClip FallClip = SoundPresets.Explosion(89);
@@ -119,7 +138,8 @@ public static class GiantContent
         audio.playOnAwake = false;
 
         Animator animator = root.AddComponent<Animator>();
-        animator.controller = Controller;
+        RageAttack attack = AttackOf(options);
+        animator.controller = Controller(attack);
         // The turn before a throw freezes the grab pose; switching back on must take it up again.
         animator.keepStateOnDisable = true;
 
@@ -143,13 +163,15 @@ public static class GiantContent
         giant.giantNav = nav;
         giant.rightHand = handR;
         giant.remainTargetDistance = 3f;
-        giant.giantRotationSpeed = 2f;
+        giant.giantRotationSpeed = 3f;
         giant.frontOffset = 2f;
         giant.rightOffset = 0f;
         giant.deathSound = DeathClip;
         giant.fallSound = FallClip;
         giant.winSound = WinClip;
         giant.fallingParticle = FallDust(root.transform);
+        giant.timeForInvader = options.timeForInvader;
+        SpecialAttackContent.Equip(giant, head, chest, handR, attack);
         List<Transform> waypoints = Waypoints(options);
         giant.targets.AddRange(waypoints);
 

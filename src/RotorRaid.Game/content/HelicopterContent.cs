@@ -190,6 +190,7 @@ public static class HelicopterContent
         Transform hud = rig.hud ?? new GameObject("HelicopterHud").AddComponent<Canvas>().transform;
         chopper.cameraContainer = BuildCameraRig(airframe.transform, gunFrame.transform, hud);
         chopper.powerupPanel = BuildPowerupPanel(hud);
+        DodgeContent.Build(chopper, hud, chopperChild);
         chopper.offerPowerupPanel = HudContent.BuildOfferPanel(hud, chopper).panel;
         chopper.losePanel = HudContent.BuildLosePanel(hud, chopper, hull).panel;
         hull.losePanel = chopper.losePanel;
@@ -369,9 +370,11 @@ public static class HelicopterContent
         var rig = new GameObject("CameraRig", airframe);
         rig.transform.localPosition = new Vector3(0f, 6.5f, -15f);
         var container = new GameObject("CameraContainer", rig.transform);
+        // The container carries the downward look, so the camera's own rotation is free for the dodge's swing,
+        // which settles it back to none.
+        container.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
         var lossView = new GameObject("CamAfterLose", rig.transform);
         var cam = new GameObject("Main Camera", container.transform) { tag = "MainCamera" };
-        cam.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 62f;
         camera.nearClipPlane = 0.2f;

@@ -22,6 +22,20 @@ public static class LevelScene
         _ => [new Vector3(0f, 0f, 40f)],
     };
 
+    /// <summary>
+    /// The phases each giant of a level goes through, in fighting order: none in the first level; from the
+    /// second on, rage (with its attack) and invader. A giant with both enters the invader phase at the first
+    /// hit after its rage starts.
+    /// </summary>
+    private static (bool rage, bool invader, RageAttack attack) Phases(int level, int giant) => (level, giant) switch
+    {
+        (1, _) => (false, false, RageAttack.Particles),
+        (2, 0) => (true, false, RageAttack.Water),
+        (2, _) => (true, true, RageAttack.UpDown),
+        (_, 0) => (true, true, RageAttack.Rocket),
+        _ => (true, true, RageAttack.Particles),
+    };
+
     private static readonly (uint skin, uint belly)[] Skins = [(0x5E6E3C, 0xB0A36E), (0x6B3F5E, 0xC99A8A), (0x3F5A6B, 0x9FB8C4)];
 
     public static void Build(int level)
@@ -38,8 +52,12 @@ public static class LevelScene
         for (int i = 0; i < positions.Count; i++)
         {
             (uint skin, uint belly) = Skins[(level - 1 + i) % Skins.Length];
+            (bool rage, bool invader, RageAttack attack) = Phases(level, i);
             giants.Add(GiantContent.Build(new GiantOptions
             {
+                giantCantRage = !rage,
+                giantCantInvader = !invader,
+                rageAttack = attack,
                 name = "Giant" + (i + 1),
                 position = positions[i],
                 numberOfGiants = positions.Count,
@@ -64,6 +82,8 @@ public static class LevelScene
         }
         HelicopterContent.AimBonusShotAt(chopper, giants[^1].head);
         HelicopterContent.WatchFinaleOf(chopper, giants[^1].giant);
+        GameObject swipeHint = DodgeContent.SwipeInvaderPanel(canvas.transform);
+        foreach (GiantRig g in giants) g.giant.swipeInvaderPanel = swipeHint;
 
         Camera camera = chopper.cameraContainer!.GetComponentInChildren<Camera>()!;
         camera.gameObject.AddComponent<FixDepthForAndroid>();

@@ -63,8 +63,8 @@ public partial class Giant : Behaviour
     public GameObject? swipeInvaderPanel;
     public int reachedToTargetInRage;
     public bool giantIsDoingSpeacial;
-    public GameObject? speacialWaterIns;
-    public Template? speacialObject;
+    [OptionalReference("the water ball while the giant holds or throws it")] public GameObject? speacialWaterIns;
+    [OptionalReference("only a giant whose rage attack throws water or fires a rocket has one")] public Template? speacialObject;
     public Transform? speacialObjectPos;
     public float disFactor;
     [OptionalReference("only a giant that begins at a building has one")] public GameObject? partOfBuilding;
@@ -98,7 +98,7 @@ public partial class Giant : Behaviour
         animator?.SetTrigger(GiantAnimator.GameStarts);
         if (giantNav != null) giantNav.enabled = true;
         audioSource?.Stop();
-        StartCoroutine(GiantAI());
+        _walk = StartCoroutine(GiantAI());
     }
 
     private IEnumerator GiantAI()
@@ -160,10 +160,11 @@ public partial class Giant : Behaviour
 
     public void GoToNextTarget()
     {
+        if (InPhase) return; // a grab or throw cut short by a phase still plays its last events
         if (targets.Count > 0) targetIndex = NextTargetIndex();
         if (giantNav != null) giantNav.enabled = true;
         animator?.SetTrigger(GiantAnimator.Walk);
-        StartCoroutine(GiantAI());
+        _walk = StartCoroutine(GiantAI());
     }
 
     /// <summary>
@@ -193,6 +194,7 @@ public partial class Giant : Behaviour
     public void NextTargetAfterRevive()
     {
         animator?.SetTrigger(GiantAnimator.Revive);
+        EndInvaderAction();
         if (giantIsInRage) GoToNextAfterRage();
         else if (giantIsInInvader) GoToNextAfterInvader();
         else GoToNextTarget();

@@ -45,7 +45,11 @@ public static class GiantAnimator
         public const string Walk = "Walk";
         public const string RageWalk = "RageWalk";
         public const string HitReaction = "HitReaction";
-        public const string Roar = "Roar";
+        public const string RageRoar = "RageRoar";
+        public const string InvaderRoar = "InvaderRoar";
+        public const string Speacial = "Speacial";
+        public const string InvaderVolleys = "InvaderVolleys";
+        public const string BearSwipe = "BearSwipe";
         public const string LoseRoar = "LoseRoar";
         public const string Revive = "Revive";
         public const string Grab = "Grab";
