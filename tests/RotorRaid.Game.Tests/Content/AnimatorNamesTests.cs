@@ -1,6 +1,7 @@
 using System.Reflection;
 using RotorRaid.Engine;
 using RotorRaid.Engine.Animation;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
@@ -41,9 +42,13 @@ public class AnimatorNamesTests
 
         Type? states = names.GetNestedType("State");
         Assert.NotNull(states);
-        foreach (string state in Constants(states))
-            Assert.True(controller.FindState(state) != null, $"{names.Name}: no state \"{state}\"");
         Assert.All(controller.states, s => Assert.Contains(s.name, Constants(states)));
+        // A giant's machine has the states of its own special attack only; all kinds together have them all.
+        List<AnimatorController> machines = which == "giant"
+            ? Enum.GetValues<RageAttack>().Select(a => GiantAnimations.BuildController(a)).ToList()
+            : [controller];
+        foreach (string state in Constants(states))
+            Assert.True(machines.Any(m => m.FindState(state) != null), $"{names.Name}: no state \"{state}\"");
     }
 
     private static List<string> Constants(Type t) =>
