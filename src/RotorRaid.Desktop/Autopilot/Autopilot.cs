@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
@@ -33,6 +34,7 @@ internal sealed class Autopilot : IInputSource
     private Chopper? _chopper;
     private int _lastTapFrame = -1000;
     private Objects[]? _throwables;
+    private readonly RunnerPlayer _runner;
 
     /// <summary>Frames between two presses of the same interface button.</summary>
     public const int TapCooldownFrames = 45;
@@ -42,6 +44,7 @@ internal sealed class Autopilot : IInputSource
         _width = screenWidth;
         _height = screenHeight;
         _finger = Centre;
+        _runner = new RunnerPlayer(Centre);
     }
 
     private Vector2 Centre => new(_width * 0.5f, _height * 0.5f);
@@ -56,9 +59,16 @@ internal sealed class Autopilot : IInputSource
             _sceneFrames = 0;
             _tapped = false;
             _throwables = null;
+            _runner.Reset();
             if (_down) Lift(input);
         }
         _sceneFrames++;
+
+        if (scene.name == RunnerScene.Name)
+        {
+            _runner.Poll(input, _sceneFrames);
+            return;
+        }
 
         if (_game == null || _game.destroyed) _game = EngineObject.FindObjectOfType<GameManager>();
         GameManager? game = _game;

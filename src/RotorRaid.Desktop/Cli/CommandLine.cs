@@ -22,11 +22,13 @@ internal static class CommandLine
     private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant)." };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the player's input to a replay file." };
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Open a side scene instead of the game: runner (the crowd-runner prototype)." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the window as PNG after --seconds, then quit." };
 
     static CommandLine()
     {
         PlatformOption.AcceptOnlyFromAmong("phone", "iphone", "desktop", "editor");
+        SceneOption.AcceptOnlyFromAmong("runner");
         SecondsOption.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is < 0 or double.NaN) r.AddError("--seconds must be 0 or more."); });
         FramesOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be 0 or more."); });
         LevelOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more."); });
@@ -47,7 +49,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
-        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption })
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, SceneOption })
         {
             root.Options.Add(o);
         }
@@ -79,6 +81,7 @@ internal static class CommandLine
             WindowHeight = h,
             RecordPath = result.GetValue(RecordOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
+            Scene = result.GetValue(SceneOption),
         };
     }
 
