@@ -23,6 +23,7 @@ internal static class CommandLine
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the player's input to a replay file." };
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Open a side scene instead of the game: runner (the crowd-runner prototype)." };
+    private static readonly Option<string?> AudioOutOption = new("--audio-out") { Description = "Write the game's whole sound mix to a WAV file (44.1 kHz stereo)." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the window as PNG after --seconds, then quit." };
 
     static CommandLine()
@@ -49,7 +50,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
-        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, SceneOption })
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, AudioOutOption, SceneOption })
         {
             root.Options.Add(o);
         }
@@ -82,6 +83,7 @@ internal static class CommandLine
             RecordPath = result.GetValue(RecordOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
             Scene = result.GetValue(SceneOption),
+            AudioOutPath = result.GetValue(AudioOutOption),
         };
     }
 

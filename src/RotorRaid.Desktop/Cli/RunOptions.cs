@@ -18,6 +18,7 @@ internal sealed record RunOptions
     public int WindowHeight { get; init; } = 960;
     public string? RecordPath { get; init; }
     public string? ScreenshotPath { get; init; }
+    public string? AudioOutPath { get; init; }
 
     /// <summary>A side scene to open instead of the game ("runner"), or null.</summary>
     public string? Scene { get; init; }

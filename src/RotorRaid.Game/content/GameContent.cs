@@ -11,6 +11,7 @@ public static class GameContent
     /// <summary>Puts the game's scenes into <paramref name="runtime"/> and queues the boot scene.</summary>
     public static void Install(EngineRuntime runtime)
     {
+        MusicLoops.Prepare();
         runtime.Scenes.Configure(BuildList(), SideScenes());
         runtime.Scenes.LoadScene(0);
     }

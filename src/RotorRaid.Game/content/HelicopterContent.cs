@@ -9,6 +9,7 @@ using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.Tweening;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Cameras;
+using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 
 namespace RotorRaid.Game.Content;
@@ -79,42 +80,44 @@ public static class HelicopterContent
         var tweens = new List<PathTween?>();
         var navs = new List<NavMeshAgent?>();
         var targets = new List<Transform>();
-        Vector3 carrierPos = rig.position;
+        IReadOnlyList<Vector3> standOffs = StandOffs(rig.position, giants);
         for (int i = 0; i < giants.Count; i++)
         {
-            if (i > 0)
-            {
-                // Later giants are fought from the same stand-off, on the side facing the previous one.
-                Vector3 from = Flat(giants[i - 1] - giants[i]);
-                float standOff = Flat(rig.position - giants[0]).Length();
-                carrierPos = new Vector3(giants[i].X, rig.position.Y, giants[i].Z) + Vector3.Normalize(from) * standOff;
-            }
+            Vector3 carrierPos = standOffs[i];
             GameObject carrier = new("ChopperContainer" + i);
             carrier.transform.position = carrierPos;
             carrier.transform.rotation = Quaternion.LookRotation(Flat(giants[i] - carrierPos));
             carriers.Add(carrier);
             tweens.Add(BuildArc(carrier, giants[i], rig));
+            // The flight ends within 100 units of the target, so the target lies that far beyond the
+            // stand-off, on the line the helicopter flies in: it stops at the stand-off, facing the giant.
             var target = new GameObject("GiantTarget" + i);
-            target.transform.position = carrierPos;
+            Vector3 approach = i == 0 ? Flat(giants[0] - carrierPos) : Flat(carrierPos - standOffs[i - 1]);
+            target.transform.position = carrierPos + Vector3.Normalize(approach) * (Chopper.chopperToGiantDistance + 10f);
             targets.Add(target.transform);
-            if (i + 1 < giants.Count)
-            {
-                NavMeshAgent nav = carrier.AddComponent<NavMeshAgent>();
-                nav.speed = 30f;
-                nav.acceleration = 20f;
-                nav.angularSpeed = 90f;
-                nav.enabled = false;
-                navs.Add(nav);
-            }
-            else
-            {
-                navs.Add(null);
-            }
+            // The last carrier's agent never flies (there is no giant after the last), but every carrier
+            // has one so that the per-giant lists stay whole.
+            NavMeshAgent nav = carrier.AddComponent<NavMeshAgent>();
+            nav.speed = 30f;
+            nav.acceleration = 20f;
+            nav.angularSpeed = 90f;
+            nav.enabled = false;
+            navs.Add(nav);
         }
 
+        // The flight plane covers every stand-off and flight target with room to spare, so no flight is
+        // bent by the plane's edge.
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 p in standOffs.Concat(targets.Select(t => t.position)))
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        min -= new Vector2(20f);
+        max += new Vector2(20f);
         var flightPlane = new GameObject("FlightPlane");
-        flightPlane.transform.position = new Vector3(rig.playVolumeCenter.X, rig.position.Y, rig.playVolumeCenter.Z);
-        flightPlane.AddComponent<NavigationArea>().size = new Vector2(rig.playVolumeSize.X * 0.8f, rig.playVolumeSize.Z * 0.8f);
+        flightPlane.transform.position = new Vector3((min.X + max.X) * 0.5f, rig.position.Y, (min.Y + max.Y) * 0.5f);
+        flightPlane.AddComponent<NavigationArea>().size = max - min;
 
         BuildPlayVolume(rig);
 
@@ -191,9 +194,10 @@ public static class HelicopterContent
 
         for (int g = 1; g <= GunCount + 1; g++) BuildGun(chopper, gunModels.transform, g);
 
-        chopper.cameraContainer = BuildCameraRig(airframe.transform);
         Transform hud = rig.hud ?? new GameObject("HelicopterHud").AddComponent<Canvas>().transform;
+        chopper.cameraContainer = BuildCameraRig(airframe.transform, gunFrame.transform, hud);
         chopper.powerupPanel = BuildPowerupPanel(hud);
+        DodgeContent.Build(chopper, hud, chopperChild);
         chopper.offerPowerupPanel = HudContent.BuildOfferPanel(hud, chopper).panel;
         chopper.losePanel = HudContent.BuildLosePanel(hud, chopper, hull).panel;
         hull.losePanel = chopper.losePanel;
@@ -203,6 +207,23 @@ public static class HelicopterContent
         chopper.chopperExplosionSound = SoundPresets.Explosion(43);
         BuildCrashGround(rig);
         return chopper;
+    }
+
+    /// <summary>
+    /// Where the helicopter hovers for each giant: the first where the level puts it, each later one on the
+    /// line from the previous stand-off to its giant, as far from that giant as the first is from its own.
+    /// A flight then goes straight in and ends facing the giant.
+    /// </summary>
+    public static IReadOnlyList<Vector3> StandOffs(Vector3 first, IReadOnlyList<Vector3> giants)
+    {
+        var result = new List<Vector3>(giants.Count) { first };
+        float standOff = Flat(first - giants[0]).Length();
+        for (int i = 1; i < giants.Count; i++)
+        {
+            Vector3 inward = Vector3.Normalize(Flat(giants[i] - result[i - 1]));
+            result.Add(new Vector3(giants[i].X, first.Y, giants[i].Z) - inward * standOff);
+        }
+        return result;
     }
 
     private static Vector3 Flat(Vector3 v)
@@ -296,6 +317,8 @@ public static class HelicopterContent
         right.transform.localPosition = new Vector3(spacing * 0.5f, 0f, tip);
         var left = new GameObject("LeftMuzzle", gun.transform);
         left.transform.localPosition = new Vector3(-spacing * 0.5f, 0f, tip);
+        MuzzleFlashContent.Add(right, bonus);
+        MuzzleFlashContent.Add(left, bonus);
 
         var flash = new GameObject("MuzzleFlash", gun.transform);
         flash.transform.localPosition = new Vector3(0f, 0f, tip + 0.1f);
@@ -330,16 +353,17 @@ public static class HelicopterContent
         else
         {
             chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", HelicopterMeshes.BulletMesh,
-                Color.FromHex(0xFFE27A), Color.FromHex(0xFFB326), withBullet: true));
+                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E)));
             chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
-                Color.FromHex(0xB8F4FF), Color.FromHex(0x2FC8FF), withBullet: true));
+                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF)));
         }
     }
 
     /// <summary>A bullet: a kinematic body with a small trigger, and a glowing capsule along its flight.</summary>
-    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet)
+    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null)
     {
         Material material = HelicopterMeshes.Emissive(name, color, glow);
+        Material? trailMaterial = trail is { } t ? HelicopterMeshes.Emissive(name + "Trail", t, t) : null;
         float length = mesh.bounds.size.Y;
         return new Template(name, () =>
         {
@@ -356,23 +380,90 @@ public static class HelicopterContent
             var look = new GameObject("Glow", go.transform);
             look.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
             AddMesh(look, mesh, material);
+            if (trailMaterial != null)
+            {
+                // The trail starts at the core's tail and streams back from it.
+                var streak = new GameObject("Trail", go.transform);
+                streak.transform.localPosition = new Vector3(0f, 0f, -(length + HelicopterMeshes.TracerTrail.bounds.size.Y) * 0.45f);
+                streak.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+                AddMesh(streak, HelicopterMeshes.TracerTrail, trailMaterial);
+            }
             return go;
         });
     }
 
-    private static Transform BuildCameraRig(Transform airframe)
+    /// <summary>How far ahead of the guns the aim crosshair sits: about where the first giant stands.</summary>
+    public const float AimPointDistance = 50f;
+
+    /// <summary>
+    /// The camera rig. The helicopter's camera rig and the camera's own container are two objects: at a final
+    /// loss the helicopter drags its rig down with it, while the battle camera cuts its container loose from
+    /// the rig so the view stays and watches the fall.
+    /// </summary>
+    private static Transform BuildCameraRig(Transform airframe, Transform gunFrame, Transform hud)
     {
-        var rig = new GameObject("CameraContainer", airframe);
+        var rig = new GameObject("CameraRig", airframe);
         rig.transform.localPosition = new Vector3(0f, 6.5f, -15f);
-        var cam = new GameObject("Main Camera", rig.transform) { tag = "MainCamera" };
-        cam.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
+        var container = new GameObject("CameraContainer", rig.transform);
+        // The container carries the downward look, so the camera's own rotation is free for the dodge's swing,
+        // which settles it back to none.
+        container.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
+        var lossView = new GameObject("CamAfterLose", rig.transform);
+        var cam = new GameObject("Main Camera", container.transform) { tag = "MainCamera" };
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 62f;
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 600f;
-        cam.AddComponent<CamCam>();
+        CamCam battle = cam.AddComponent<CamCam>();
+        battle.cameraContainer = container.transform;
+        battle.camAfterLose = lossView.transform;
+        battle.gun = gunFrame;
+        battle.giantLayer = 1 << GiantContent.HitZoneLayer;
+        battle.greenCross = Color.FromHex(0x3DFF6E);
+        battle.cameraSpeed = 1.2f;
+        battle.boomParticle = Bursts.Explosion("BonusBoom", 1.6f);
+        battle.crossImage = BuildAimCrosshair(hud, gunFrame);
         cam.AddComponent<CameraShake>();
         return rig.transform;
+    }
+
+    /// <summary>The aim crosshair: pinned on the screen where the guns point, tinted by the battle camera.</summary>
+    private static Image BuildAimCrosshair(Transform hud, Transform gunFrame)
+    {
+        var aim = new GameObject("AimPoint", gunFrame);
+        aim.transform.localPosition = new Vector3(0f, 0f, AimPointDistance);
+        var cross = new GameObject("AimCrosshair", hud);
+        RectTransform.Of(cross).Anchor(Vector2.Zero, new Vector2(30f, 30f));
+        cross.AddComponent<LookAtCam>().giantHead = aim.transform;
+        Image dot = cross.AddComponent<Image>();
+        dot.shape = ImageShape.Circle;
+        dot.color = Color.FromHex(0xF2F4F7).WithAlpha(0.9f);
+        dot.raycastTarget = false;
+        foreach ((Vector2 at, Vector2 size) in (ReadOnlySpan<(Vector2, Vector2)>)
+        [
+            (new(0f, 34f), new(6f, 22f)), (new(0f, -34f), new(6f, 22f)),
+            (new(34f, 0f), new(22f, 6f)), (new(-34f, 0f), new(22f, 6f)),
+        ])
+        {
+            var tick = new GameObject("Tick", cross.transform);
+            RectTransform.Of(tick).Anchor(new Vector2(0.5f, 0.5f), size, at);
+            Image image = tick.AddComponent<Image>();
+            image.color = Color.FromHex(0xF2F4F7).WithAlpha(0.75f);
+            image.raycastTarget = false;
+        }
+        return dot;
+    }
+
+    /// <summary>
+    /// Points the battle camera's closing shot at the last giant: the giant it fells when the bonus shot lands,
+    /// and the point on its ground the wide view turns toward.
+    /// </summary>
+    public static void WatchFinaleOf(Chopper chopper, Giant lastGiant)
+    {
+        CamCam battle = chopper.cameraContainer!.GetComponentInChildren<CamCam>()!;
+        battle.giant = lastGiant;
+        var point = new GameObject("DieCamera", lastGiant.transform);
+        battle.dieCamera = point.transform;
     }
 
     private static GameObject BuildPowerupPanel(Transform parent)

@@ -4,6 +4,7 @@ using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.Economy;
+using RotorRaid.Game.Giants;
 using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
@@ -14,11 +15,31 @@ public static class LevelScene
     private static readonly Color ControlColor = Color.FromHex(0x22303F).WithAlpha(0.85f);
     private static readonly Color Ink = Color.FromHex(0xF2F4F7);
 
-    /// <summary>Where the giants of each level stand, in fighting order.</summary>
+    /// <summary>Where the helicopter hovers for the first giant.</summary>
+    private static readonly Vector3 FirstStandOff = new(0f, 10f, -8f);
+
+    /// <summary>
+    /// Where the giants of each level stand, in fighting order. The second giant of level 2 stands off to the
+    /// left, on open ground short of the pyramids, so the flight there passes the first giant at a distance.
+    /// </summary>
     private static IReadOnlyList<Vector3> GiantPositions(int level) => level switch
     {
-        2 => [new Vector3(0f, 0f, 40f), new Vector3(-60f, 0f, 150f)],
+        2 => [new Vector3(0f, 0f, 40f), new Vector3(-100f, 0f, 92f)],
         _ => [new Vector3(0f, 0f, 40f)],
+    };
+
+    /// <summary>
+    /// The phases each giant of a level goes through, in fighting order: none in the first level; from the
+    /// second on, rage (with its attack) and invader. A giant with both enters the invader phase at the first
+    /// hit after its rage starts.
+    /// </summary>
+    private static (bool rage, bool invader, RageAttack attack) Phases(int level, int giant) => (level, giant) switch
+    {
+        (1, _) => (false, false, RageAttack.Particles),
+        (2, 0) => (true, false, RageAttack.Water),
+        (2, _) => (true, true, RageAttack.UpDown),
+        (_, 0) => (true, true, RageAttack.Rocket),
+        _ => (true, true, RageAttack.Particles),
     };
 
     private static readonly (uint skin, uint belly)[] Skins = [(0x5E6E3C, 0xB0A36E), (0x6B3F5E, 0xC99A8A), (0x3F5A6B, 0x9FB8C4)];
@@ -33,14 +54,21 @@ public static class LevelScene
         canvas.AddComponent<Canvas>();
 
         IReadOnlyList<Vector3> positions = GiantPositions(level);
+        IReadOnlyList<Vector3> standOffs = HelicopterContent.StandOffs(FirstStandOff, positions);
         var giants = new List<GiantRig>();
         for (int i = 0; i < positions.Count; i++)
         {
             (uint skin, uint belly) = Skins[(level - 1 + i) % Skins.Length];
+            Vector3 facing = standOffs[i] - positions[i];
+            (bool rage, bool invader, RageAttack attack) = Phases(level, i);
             giants.Add(GiantContent.Build(new GiantOptions
             {
+                giantCantRage = !rage,
+                giantCantInvader = !invader,
+                rageAttack = attack,
                 name = "Giant" + (i + 1),
                 position = positions[i],
+                yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI,
                 numberOfGiants = positions.Count,
                 skin = Color.FromHex(skin),
                 belly = Color.FromHex(belly),
@@ -50,7 +78,7 @@ public static class LevelScene
 
         Chopper chopper = HelicopterContent.Build(new HelicopterRig
         {
-            position = new Vector3(0f, 10f, -8f),
+            position = FirstStandOff,
             giants = positions,
             hud = canvas.transform,
         });
@@ -62,6 +90,9 @@ public static class LevelScene
             g.giant.chopperHand = chopper.transform;
         }
         HelicopterContent.AimBonusShotAt(chopper, giants[^1].head);
+        HelicopterContent.WatchFinaleOf(chopper, giants[^1].giant);
+        GameObject swipeHint = DodgeContent.SwipeInvaderPanel(canvas.transform);
+        foreach (GiantRig g in giants) g.giant.swipeInvaderPanel = swipeHint;
 
         Camera camera = chopper.cameraContainer!.GetComponentInChildren<Camera>()!;
         camera.gameObject.AddComponent<FixDepthForAndroid>();
@@ -84,8 +115,19 @@ public static class LevelScene
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
         BonusDialContent.Build(canvas.transform, hud, giants[^1].giant);
         WinPanel win = HudContent.BuildWinPanel(canvas.transform, hud);
-        giants[^1].giant.winPanel = win.panel;
-        giants[^1].giant.winPanelManager = win.manager;
+        // Only the last giant opens the dial and the won panel, yet every giant is given them, as each is
+        // authored alike: then no giant of any level lacks a reference its death might reach for.
+        Giant last = giants[^1].giant;
+        last.winPanel = win.panel;
+        last.winPanelManager = win.manager;
+        foreach (GiantRig g in giants)
+        {
+            g.giant.bonusPanel = last.bonusPanel;
+            g.giant.bonusPointer = last.bonusPointer;
+            g.giant.bonusAnimator = last.bonusAnimator;
+            g.giant.winPanel = last.winPanel;
+            g.giant.winPanelManager = last.winPanelManager;
+        }
 
         // The pause manager's object holds the pause control and the paused panel, so that switching it off
         // (at a loss or at the level's end) hides the control for the rest of the level.
@@ -113,7 +155,9 @@ public static class LevelScene
         SettingsContent.Build(mainScreen, gm, chooser);
         gm.firstGiant = giants[0].giant;
         foreach (GiantRig g in giants) gm.healthCanvases.Add(g.healthCanvas);
-        gm.firstCrosshair = giants[0].crossCanvas;
+        // The hint after the first dodge is an object of its own: the level start shows the giant's crosshair
+        // and hides the hint in one step, so sharing one object would leave nothing shown.
+        gm.firstCrosshair = GiantContent.CrosshairHint(giants[0].head);
         gm.winLevelNumberText = win.levelLabel;
         gm.loseLevelNumberText = chopper.losePanel?.transform.Find("Card/LevelLabel")?.GetComponent<Text>();
     }

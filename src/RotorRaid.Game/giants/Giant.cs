@@ -1,5 +1,6 @@
 using System.Collections;
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Navigation;
@@ -33,7 +34,7 @@ public partial class Giant : Behaviour
     public float bulletMovingPower = 7f;
     public List<Transform> targets = new();
     public List<Vector3> rageTargets = new();
-    public Transform? throwingObject;
+    [OptionalReference("the throwable the giant has chosen, while it walks to it and holds it")] public Transform? throwingObject;
     public Transform? rightHand;
     public Transform? chopperHand;
     public Transform giantContainer = null!;
@@ -62,11 +63,11 @@ public partial class Giant : Behaviour
     public GameObject? swipeInvaderPanel;
     public int reachedToTargetInRage;
     public bool giantIsDoingSpeacial;
-    public GameObject? speacialWaterIns;
-    public Template? speacialObject;
+    [OptionalReference("the water ball while the giant holds or throws it")] public GameObject? speacialWaterIns;
+    [OptionalReference("only a giant whose rage attack throws water or fires a rocket has one")] public Template? speacialObject;
     public Transform? speacialObjectPos;
     public float disFactor;
-    public GameObject? partOfBuilding;
+    [OptionalReference("only a giant that begins at a building has one")] public GameObject? partOfBuilding;
     public Vector3 posBeforeAttack;
     public bool movingForward;
     public Template? invaderObject, dustInvader;
@@ -97,7 +98,7 @@ public partial class Giant : Behaviour
         animator?.SetTrigger("GameStarts");
         if (giantNav != null) giantNav.enabled = true;
         audioSource?.Stop();
-        StartCoroutine(GiantAI());
+        _walk = StartCoroutine(GiantAI());
     }
 
     private IEnumerator GiantAI()
@@ -106,22 +107,40 @@ public partial class Giant : Behaviour
         if (chopper != null && chopper.gameIsDone) yield break;
         if (targets.Count == 0) yield break;
         Transform target = targets[targetIndex];
+        if (IsSpent(target))
+        {
+            // Nothing left to walk to but what is gone (say, the one throwable in reach was shot apart in
+            // the air): look again in a while rather than wait under it.
+            yield return new WaitForSeconds(1f);
+            GoToNextTarget();
+            yield break;
+        }
         Vector3 d = Vector3.Normalize(target.position - giantContainer.position);
         if (!float.IsFinite(d.X)) d = Vector3.Zero; // standing on the target: no approach direction
         Vector3 r = new(d.Z, d.Y, -d.X);
         Vector3 P = target.position - d * frontOffset - r * rightOffset;
         giantNav?.SetDestination(P);
+        bool walked = false;
         while (true)
         {
             P = target.position - d * frontOffset - r * rightOffset;
             if (Vector3.Distance(P, giantContainer.position) <= remainTargetDistance) break;
             if (giantNav != null && giantNav.enabled) giantNav.SetDestination(P);
+            walked = true;
             yield return null;
         }
+
+        // Already there when the walk began: arrive in the next frame. Arriving in this call would go on
+        // to the next target inside the same call, and when the only target in reach is the spot the giant
+        // stands on, that never ends.
+        if (!walked) yield return null;
 
         if (giantNav != null) giantNav.enabled = false;
         if (target.CompareTag("Throwable"))
         {
+            // A walk order still pending from the way here is spent: left set, it would end the grab
+            // before the hand reaches the object.
+            animator?.ResetTrigger("Walk");
             animator?.SetTrigger("Grab");
         }
         else
@@ -141,15 +160,17 @@ public partial class Giant : Behaviour
 
     public void GoToNextTarget()
     {
+        if (InPhase) return; // a grab or throw cut short by a phase still plays its last events
         if (targets.Count > 0) targetIndex = NextTargetIndex();
         if (giantNav != null) giantNav.enabled = true;
         animator?.SetTrigger("Walk");
-        StartCoroutine(GiantAI());
+        _walk = StartCoroutine(GiantAI());
     }
 
     /// <summary>
-    /// The next target within reach after the current one. Bounded to one round: when no other target is
-    /// within reach the search comes back to the current one instead of spinning for ever.
+    /// The next target within reach after the current one, skipping those that are gone. Bounded to one
+    /// round: when no other target is within reach the search comes back to the current one instead of
+    /// spinning for ever.
     /// </summary>
     private int NextTargetIndex()
     {
@@ -159,15 +180,21 @@ public partial class Giant : Behaviour
         {
             animator?.ResetTrigger("Throw");
             index = index + 1 > targets.Count - 1 ? 0 : index + 1;
+            if (IsSpent(targets[index])) continue;
             if (Vector3.Distance(giantContainer.position, targets[index].position) < TargetReach) return index;
         }
         while (index != start);
         return start;
     }
 
+    /// <summary>A target that is gone: destroyed, switched off, or a throwable already shot apart.</summary>
+    private static bool IsSpent(Transform target) =>
+        !IsAlive(target.gameObject) || !target.gameObject.activeInHierarchy || target.GetComponent<Objects>() is { isBroken: true };
+
     public void NextTargetAfterRevive()
     {
         animator?.SetTrigger("Revive");
+        EndInvaderAction();
         if (giantIsInRage) GoToNextAfterRage();
         else if (giantIsInInvader) GoToNextAfterInvader();
         else GoToNextTarget();

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Particles;
@@ -28,12 +29,15 @@ public class Objects : Behaviour
     public Giant? nearObjectGiantScript;
     public Transform? nearObjectGiant;
     public MapPanel? mapPanelObjectScript;
-    public ParticleSystem? dustParticle;
-    public GameObject? targetBox;
+    [OptionalReference("a throwable may break without dust")] public ParticleSystem? dustParticle;
+    [OptionalReference("a throwable may fly without a marker")] public GameObject? targetBox;
     public AudioSource? audioSource;
     public AudioClip? explosionSound;
 
     private bool _broken;
+
+    /// <summary>Shot apart: out of the fight for good, no giant's target any more.</summary>
+    public bool isBroken => _broken;
 
     protected override void Start() => FetchOwnParts();
 
@@ -60,10 +64,6 @@ public class Objects : Behaviour
         gameObject.tag = GameObject.Untagged;
         transform.SetParent(null, true);
         if (myCollider != null) myCollider.enabled = false;
-        // The empty shell stays where it broke: with no collider it would otherwise fall for ever, and a
-        // giant that comes round to it again must find it on the ground.
-        Rigidbody? body = GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = true;
         if (fracturedCopy != null)
         {
             // The pieces stay in the world where the object broke instead of riding its empty shell.
@@ -71,10 +71,22 @@ public class Objects : Behaviour
             fracturedCopy.SetActive(true);
         }
         if (meshFilter != null) meshFilter.sharedMesh = null;
+        // The emptied object shows nothing more (no mesh, no shadow, no marker) but stays on, and where it
+        // is, while its break sound plays: the bomb would otherwise hide it and cut the sound at once.
+        // Then it goes for good.
+        BlobShadow? shadow = GetComponent<BlobShadow>();
+        if (shadow != null) shadow.enabled = false;
+        Rigidbody? body = GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = true;
         audioSource?.PlayOneShot(explosionSound, 0.6f);
-        bomb?.Explode();
+        if (bomb != null)
+        {
+            bomb.intact = null;
+            bomb.Explode();
+        }
         targetBox?.SetActive(false);
         dustParticle?.Play();
+        Invoke(nameof(PutAway), explosionSound != null ? explosionSound.length : 0f);
 
         if (nearObjectGiant != null && nearObjectGiantScript != null
             && Vector3.Distance(transform.position, nearObjectGiant.position) < FlinchDistance
@@ -84,12 +96,14 @@ public class Objects : Behaviour
             mapPanelObjectScript?.HitAllParts();
         }
     }
+
+    private void PutAway() => gameObject.SetActive(false);
 }
 
 /// <summary>A throwable's target marker: always shows the camera the same face, like the health bar.</summary>
 public class BoxForObjects : Behaviour
 {
-    public Transform? cam;
+    [OptionalReference("the main camera, found at creation", untilStarted = true)] public Transform? cam;
 
     protected override void Awake() => cam = Camera.main?.transform;
 
