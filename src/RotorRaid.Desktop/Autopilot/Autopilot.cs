@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
@@ -35,6 +36,7 @@ internal sealed class Autopilot : IInputSource
     private int _lastTapFrame = -1000;
     private Rigidbody[]? _throwables;
     private ExplosiveBarrel[]? _barrels;
+    private readonly RunnerPlayer _runner;
     private readonly DodgeAnswers _dodge;
     private readonly InvaderMoves _invader = new();
     private int _revivePresses;
@@ -54,6 +56,7 @@ internal sealed class Autopilot : IInputSource
         _width = screenWidth;
         _height = screenHeight;
         _finger = Centre;
+        _runner = new RunnerPlayer(Centre);
         _dodge = new DodgeAnswers(Centre, answersDodges);
     }
 
@@ -72,9 +75,16 @@ internal sealed class Autopilot : IInputSource
             _barrels = null;
             _givenUp.Clear();
             _barrelTarget = null;
+            _runner.Reset();
             if (_down) Lift(input);
         }
         _sceneFrames++;
+
+        if (scene.name == RunnerScene.Name)
+        {
+            _runner.Poll(input, _sceneFrames);
+            return;
+        }
 
         if (_game == null || _game.destroyed) _game = EngineObject.FindObjectOfType<GameManager>();
         GameManager? game = _game;
