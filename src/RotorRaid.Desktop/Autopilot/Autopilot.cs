@@ -246,7 +246,11 @@ internal sealed class Autopilot : IInputSource
             Transform t = barrel.transform;
             if (t.parent != null) continue;   // held: the giant's hand is in the way
             Vector3 away = t.position - g;
-            if (new Vector2(away.X, away.Z).Length() > BarrelReach || Vector3.Dot(away, toHeli) <= 0f) continue;
+            float across = new Vector2(away.X, away.Z).Length();
+            if (across > BarrelReach || Vector3.Dot(away, toHeli) <= 0f) continue;
+            // The guns tip down only a little: a barrel low on the ground is out of their reach.
+            Vector3 fromHeli = t.position - chopper.transform.position;
+            if (-fromHeli.Y > new Vector2(fromHeli.X, fromHeli.Z).Length() * MaxDownSlope) continue;
             if (_givenUp.Contains(barrel)) continue;
             // A barrel the guns cannot reach (the giant's legs in the way) is given up after a while.
             if (barrel != _barrelTarget)
@@ -263,6 +267,9 @@ internal sealed class Autopilot : IInputSource
         }
         return null;
     }
+
+    /// <summary>How steeply below the helicopter the guns still reach (about 6 degrees).</summary>
+    public const float MaxDownSlope = 0.1f;
 
     /// <summary>Frames the autopilot keeps shooting at one barrel before it goes back to the giant.</summary>
     public const int BarrelPatienceFrames = 150;

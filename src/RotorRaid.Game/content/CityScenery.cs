@@ -214,15 +214,21 @@ internal static class CityScenery
                 CityProps.Car(at, 90f + (rng.NextDouble() < 0.5 ? 0f : 180f), Paints[rng.Next(Paints.Length)], owner.giant, owner.mapPanel, "Car" + ++cars);
             }
         }
-        // A stack of fuel drums on the kerb near each giant: close enough to jolt it when they go up.
+        // Fuel drums stacked three high near each giant, on the helicopter's side: the top ones stand high
+        // enough for the guns to reach, and close enough to jolt the giant when they go up.
         foreach (GiantRig g in giants)
         {
-            Vector3 c = g.giant.transform.position;
-            foreach (Vector3 offset in (ReadOnlySpan<Vector3>)[new(-15f, 0f, 9f), new(-15f, 0f, 11.4f), new(-17.2f, 0f, 10.2f), new(15.5f, 0f, -12f)])
+            Transform root = g.giant.transform;
+            foreach (Vector3 corner in (ReadOnlySpan<Vector3>)[new(11f, 0f, 9f), new(-13f, 0f, 11f)])
             {
-                Vector3 at = c + offset;
-                if (!clear.AllowsLow(at)) continue;
-                CityProps.FuelBarrel(at, g.giant, g.mapPanel, "FuelDrum" + ++barrels, throwable: false);
+                for (int layer = 0; layer < 3; layer++)
+                for (int k = 0; k < 3 - layer; k++)
+                {
+                    Vector3 p = root.TransformPoint(corner + new Vector3((k + layer * 0.5f) * 2.15f, 0f, 0f));
+                    var at = new Vector3(p.X, layer * 2.62f, p.Z);
+                    if (!clear.AllowsLow(at)) continue;
+                    CityProps.FuelBarrel(at, g.giant, g.mapPanel, "FuelDrum" + ++barrels, throwable: false);
+                }
             }
         }
     }

@@ -446,12 +446,12 @@ internal static class GiantAnimations
         return clip;
     }
 
-    public const float BearSmash = 1.0f, BearFaces = 4.8f;
+    public const float BearSmash = 1.0f, BearFaces = 6.2f;
 
     /// <summary>
     /// A bear's opening: it smashes the kiosk beside it at 1 s (<c>DemolishTheBuilding</c>), closes its paw on a
-    /// piece (<c>GarbObject</c>), rears up roaring with the piece held high and turns to throw at 4.8 s
-    /// (<c>FaceWithChopper</c>), by when the piece is solid.
+    /// piece (<c>GarbObject</c>), rears up roaring with the piece held high and turns to throw at 6.2 s
+    /// (<c>FaceWithChopper</c>), a while after the piece is solid.
     /// </summary>
     public static AnimationClip BearOpening()
     {
@@ -474,6 +474,7 @@ internal static class GiantAnimations
         Key(clip, 2.2f, rear);
         Key(clip, 3.0f, rear with { head = new(-36f, -12f, 0f), chest = new(-16f, 4f, 0f) });
         Key(clip, 3.8f, rear with { head = new(-36f, 12f, 0f), chest = new(-16f, 14f, 0f) });
+        Key(clip, 4.8f, rear with { head = new(-30f, -6f, 0f), chest = new(-12f, 6f, 0f) });
         Key(clip, BearFaces, WindUp);
         clip.AddEvent(BearSmash, nameof(Giant.DemolishTheBuilding));
         clip.AddEvent(1.3f, nameof(Giant.GarbObject));

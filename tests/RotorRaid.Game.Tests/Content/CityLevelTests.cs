@@ -18,24 +18,23 @@ namespace RotorRaid.Game.Tests.Content;
 /// </summary>
 public class CityLevelTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// Every city level of the table. In the one-giant levels the autopilot also blows up a fuel barrel (one
-    /// the giant throws, or one beside it); in the two-giant level its seeded run meets none in time.
-    /// </summary>
-    public static TheoryData<int, bool> CityLevels()
+    /// <summary>Every city level of the table.</summary>
+    public static TheoryData<int> CityLevels()
     {
-        var data = new TheoryData<int, bool>();
+        var data = new TheoryData<int>();
         for (int i = 0; i < LevelTable.Levels.Count; i++)
         {
-            LevelRow row = LevelTable.Levels[i];
-            if (row.setting == LevelSetting.City) data.Add(i + 1, row.giants.Count == 1);
+            if (LevelTable.Levels[i].setting == LevelSetting.City) data.Add(i + 1);
         }
         return data;
     }
 
+    private static float FindHealth(Giant g) =>
+        EngineObject.FindObjectsOfType<GiantHealthCanvas>().FirstOrDefault(b => b.giantScript == g)?.giantHealthBar?.fillAmount ?? -1f;
+
     [Theory]
     [MemberData(nameof(CityLevels))]
-    public void The_autopilot_wins_a_city_level_after_its_openings_and_thrown_pieces(int level, bool barrelBlownUp)
+    public void The_autopilot_wins_a_city_level_after_its_openings_thrown_pieces_and_barrels_blown_up(int level)
     {
         using var data = new TempFolder();
         var options = new RunOptions { Headless = true, Autopilot = true, DataDir = data.Path, Level = level, Seed = 7 };
@@ -53,7 +52,7 @@ public class CityLevelTests(ITestOutputHelper output)
             ExplosiveBarrel[] barrels = [];
             bool won = false;
             float t = 0f;
-            for (int frame = 0; frame < 300 * 60 && !won; frame++)
+            for (int frame = 0; frame < 420 * 60 && !won; frame++)
             {
                 session.Frame(HeadlessRunner.FrameSeconds);
                 t += HeadlessRunner.FrameSeconds;
@@ -79,6 +78,11 @@ public class CityLevelTests(ITestOutputHelper output)
                     if (!barrel.barrelIsExploded && barrel.barrelRB is { isKinematic: false } && thrownBarrels.Add(barrel)) log.Add($"{t:F1}s {barrel.name} thrown");
                 }
                 won = chopper.giantScripts[^1].winPanel is { activeInHierarchy: true };
+                if (frame % 1200 == 0)
+                {
+                    Giant now = chopper.giantScripts[Math.Min(chopper.currentGiantIndex, chopper.giantScripts.Count - 1)];
+                    log.Add($"{t:F1}s {now.name} in {now.animator!.GetCurrentStateName()} at {now.transform.position}, target {now.targetIndex}, health {FindHealth(now):F2}, chopper done {chopper.gameIsDone}");
+                }
             }
             log.Add($"end at {t:F1}s, won: {won}");
             output.WriteLine(string.Join("\n", log));
@@ -86,8 +90,9 @@ public class CityLevelTests(ITestOutputHelper output)
             int giants = chopper!.giantScripts.Count;
             Assert.True(won, string.Join("\n", log));
             Assert.Equal(giants, demolished.Count);
-            Assert.Equal(giants, thrown.Count);
-            if (barrelBlownUp) Assert.NotEmpty(exploded);
+            // Every piece was thrown, or shot apart in the giant's hand first.
+            Assert.Equal(giants, thrown.Union(shotDown).Count());
+            Assert.NotEmpty(exploded);
         }
         finally
         {

@@ -167,7 +167,7 @@ public class BuildingTests
         c.w.Run(1.4f);
         Assert.True(c.building.bomb!.exploded);
         Assert.Same(c.giant.rightHand, c.piece.transform.parent);
-        c.w.Run(4.2f);
+        c.w.Run(5.6f);
         Assert.Null(c.piece.transform.parent);
         Assert.True(c.piece.GetComponent<Collider>()!.enabled);
         Assert.Equal(Vector3.Zero, c.giant.transform.position);
