@@ -80,10 +80,10 @@ public static class LevelScene
 
         SceneryContent.Build(level);
 
-        new GameObject("ShopManager").AddComponent<ShopManager>();
+        ShopManager shop = new GameObject("ShopManager").AddComponent<ShopManager>();
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
         BonusDialContent.Build(canvas.transform, hud, giants[^1].giant);
-        WinPanel win = HudContent.BuildWinPanel(canvas.transform, hud);
+        WinPanel win = RewardPanelContent.Build(canvas.transform, hud);
         giants[^1].giant.winPanel = win.panel;
         giants[^1].giant.winPanelManager = win.manager;
 
@@ -115,6 +115,9 @@ public static class LevelScene
         gm.firstCrosshair = giants[0].crossCanvas;
         gm.winLevelNumberText = win.levelLabel;
         gm.loseLevelNumberText = chopper.losePanel?.transform.Find("Card/LevelLabel")?.GetComponent<Text>();
+
+        MainScreen main = MainScreenContent.Build(canvas.transform, canvas.transform.Find("TapToPlay")!, gm, shop, hud);
+        ShopContent.Build(canvas.transform, main, shop, gm, chopper, camera);
     }
 
     private static Button BuildPauseButton(Transform parent)
