@@ -46,6 +46,9 @@ public sealed class UiInputSystem : IFrameSystem
         }
     }
 
+    /// <summary>Raised for every click on any button, before the button's own actions (the click sound listens here).</summary>
+    public event Action<Button>? buttonClicked;
+
     /// <summary>The button held down since the pointer went down on it, if any.</summary>
     public Button? pressedButton => _pressed;
 
@@ -101,7 +104,11 @@ public sealed class UiInputSystem : IFrameSystem
         {
             Button? pressed = _pressed;
             _pressed = null;
-            if (pressed != null && pressed == under && pressed.interactable) pressed.onClick.Invoke();
+            if (pressed != null && pressed == under && pressed.interactable)
+            {
+                buttonClicked?.Invoke(pressed);
+                pressed.onClick.Invoke();
+            }
         }
         _hovered = under;
 

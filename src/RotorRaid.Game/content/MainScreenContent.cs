@@ -1,6 +1,5 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Animation;
-using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.LevelFlow;
@@ -24,7 +23,7 @@ public static class MainScreenContent
     private static readonly Color Blue = Color.FromHex(0x2F6FD6);
     private static readonly Color AdBadge = Color.FromHex(0x7B3FC4);
 
-    public static MainScreen Build(Transform canvas, Transform tapToPlay, GameManager gm, ShopManager shop, UIcontroller hud)
+    public static MainScreen Build(Transform overlay, Transform tapToPlay, GameManager gm, ShopManager shop, UIcontroller hud)
     {
         var root = new GameObject("MainScreen", tapToPlay);
         RectTransform.Of(root).Stretch(Vector2.Zero, Vector2.One);
@@ -36,36 +35,30 @@ public static class MainScreenContent
         shop.moneyText.gameObject.name = "MoneyText";
 
         // The upgrade button: the equipped gun's picture, its level, and the cost with a coin or an ad badge.
-        Button upgrade = HudKit.Button(root.transform, "UpgradeButton", Face.WithAlpha(0.94f), new Vector2(500f, 330f), new Vector2(-250f, -330f), cornerRadius: 44f);
+        Button upgrade = HudKit.Button(root.transform, "UpgradeButton", Face.WithAlpha(0.94f), new Vector2(440f, 330f), new Vector2(-290f, -330f), cornerRadius: 44f);
         upgrade.onClick.AddListener(gm.UpgradeTheGun);
         for (int g = 1; g <= Arsenal.SlotCount; g++)
         {
-            GameObject picture = ItemPictures.Gun(upgrade.transform, "GunPicture" + g, g, new Vector2(250f, 130f), new Vector2(-95f, 45f));
+            GameObject picture = ItemPictures.Gun(upgrade.transform, "GunPicture" + g, g, new Vector2(230f, 120f), new Vector2(-80f, 45f));
             picture.SetActive(g == 1);
             hud.imageOfUpgradeButton.Add(picture);
         }
         HudKit.Label(upgrade.transform, "UPGRADE", 44, new Vector2(440f, 60f), new Vector2(0f, 128f), Ink);
-        shop.upgradeLevelText = HudKit.Label(upgrade.transform, "Lvl 1", 48, new Vector2(180f, 70f), new Vector2(145f, 45f), Gold);
+        shop.upgradeLevelText = HudKit.Label(upgrade.transform, "Lvl 1", 48, new Vector2(160f, 70f), new Vector2(130f, 45f), Gold);
         shop.upgradeLevelText.gameObject.name = "UpgradeLevelText";
-        GameObject costPlate = HudKit.Panel(upgrade.transform, "Cost", new Vector2(400f, 100f), new Vector2(0f, -95f), Green, 50f);
+        GameObject costPlate = HudKit.Panel(upgrade.transform, "Cost", new Vector2(380f, 100f), new Vector2(0f, -95f), Green, 50f);
         costPlate.GetComponent<Image>()!.raycastTarget = false;
         gm.moneyIcon = RewardPanelContent.Coin(costPlate.transform, "MoneyIcon", 70f, new Vector2(-130f, 0f));
         gm.adIcon = AdIcon(costPlate.transform, new Vector2(-130f, 0f));
         gm.adIcon.SetActive(false);
         shop.upgradeCostText = HudKit.Label(costPlate.transform, "50", 64, new Vector2(240f, 90f), new Vector2(40f, 0f), Ink);
         shop.upgradeCostText.gameObject.name = "UpgradeCostText";
-        gm.powerupSound = UpgradeSound();
-        if (gm.audioSource == null)
-        {
-            gm.audioSource = gm.gameObject.AddComponent<AudioSource>();
-            gm.audioSource.playOnAwake = false;
-        }
 
-        Button shopButton = HudKit.Button(root.transform, "ShopButton", Blue, new Vector2(330f, 330f), new Vector2(290f, -330f), cornerRadius: 44f);
+        Button shopButton = HudKit.Button(root.transform, "ShopButton", Blue, new Vector2(280f, 330f), new Vector2(370f, -330f), cornerRadius: 44f);
         Cart(shopButton.transform);
         HudKit.Label(shopButton.transform, "SHOP", 56, new Vector2(300f, 80f), new Vector2(0f, -100f), Ink);
 
-        GameObject needMoney = NeedMoneyPanel(canvas, "NeedMoneyPanel", hud.PlayerNeedsMoneyForDamage, hud.DisableNeedMoneyPanel);
+        GameObject needMoney = NeedMoneyPanel(overlay, "NeedMoneyPanel", hud.PlayerNeedsMoneyForDamage, hud.DisableNeedMoneyPanel);
         hud.needMoneyPanel = needMoney;
         return new MainScreen(root, upgrade, shopButton, needMoney);
     }
@@ -138,9 +131,4 @@ public static class MainScreenContent
             image.raycastTarget = false;
         }
     }
-
-    private static AudioClip UpgradeSound() => new SoundSynth(0.45f, 22050, 307)
-        .Tone(440f, 880f, Waveform.Square, 0.2f, new Envelope(0.005f, 4f, 0.05f))
-        .Tone(660f, 1320f, Waveform.Triangle, 0.35f, new Envelope(0.005f, 4f, 0.05f), start: 0.06f)
-        .Normalize(0.7f).ToClip("upgrade");
 }

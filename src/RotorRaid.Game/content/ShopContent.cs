@@ -61,9 +61,9 @@ public static class ShopContent
         BuildSide(gunTab.transform, guns, showcase.guns);
         BuildSide(heliTab.transform, helis, showcase.helis);
 
-        Button gunTabButton = HudKit.Button(screen.transform, "GunsTabButton", Gold, new Vector2(500f, 110f), new Vector2(-260f, 960f - WindowBottom - 80f), cornerRadius: 30f);
+        Button gunTabButton = HudKit.Button(screen.transform, "GunsTabButton", Gold, new Vector2(500f, 100f), new Vector2(-260f, 960f - WindowBottom - 75f), cornerRadius: 30f);
         Text gunTabLabel = HudKit.Label(gunTabButton.transform, "GUNS", 56, new Vector2(480f, 100f), Vector2.Zero, Face);
-        Button heliTabButton = HudKit.Button(screen.transform, "HelisTabButton", TabOff, new Vector2(500f, 110f), new Vector2(260f, 960f - WindowBottom - 80f), cornerRadius: 30f);
+        Button heliTabButton = HudKit.Button(screen.transform, "HelisTabButton", TabOff, new Vector2(500f, 100f), new Vector2(260f, 960f - WindowBottom - 75f), cornerRadius: 30f);
         Text heliTabLabel = HudKit.Label(heliTabButton.transform, "HELICOPTERS", 56, new Vector2(480f, 100f), Vector2.Zero, Ink);
         void ShowTab(bool heli)
         {
@@ -82,17 +82,27 @@ public static class ShopContent
         shop.needMoneyPanel = MainScreenContent.NeedMoneyPanel(screen.transform, "ShopNeedMoneyPanel", shop.PlayerNeedsMoney, () => shop.needMoneyPanel?.SetActive(false));
 
         int gunAtOpen = 0;
+        // The giants' bars hang in the world and would show through the showcase window.
+        var hidden = new List<Canvas>();
         main.shopButton.onClick.AddListener(() =>
         {
             gunAtOpen = chopper.gunIndex;
             ShowTab(false);
             screen.SetActive(true);
             showcase.root.SetActive(true);
+            foreach (Canvas c in EngineObject.FindObjectsOfType<Canvas>())
+            {
+                if (c.renderMode != RenderMode.WorldSpace || !c.enabled) continue;
+                c.enabled = false;
+                hidden.Add(c);
+            }
         });
         close.onClick.AddListener(() =>
         {
             screen.SetActive(false);
             showcase.root.SetActive(false);
+            foreach (Canvas c in hidden) if (EngineObject.IsAlive(c)) c.enabled = true;
+            hidden.Clear();
             gm.UpdateUpgradingAfterShop();
             // A new gun fires its own bullets and deals its own damage from the first shot of the level.
             if (chopper.gunIndex != gunAtOpen) chopper.ActivateNewBullets();
@@ -122,11 +132,11 @@ public static class ShopContent
         List<GameObject> rotating, List<GameObject> outlines, List<ParticleSystem> particles,
         Action<int> select, Action<int> buy, Action random);
 
-    private const float SlotWidth = 316f, SlotHeight = 232f, SlotGap = 24f;
+    private const float SlotWidth = 316f, SlotHeight = 200f, SlotGap = 20f;
 
     private static void BuildSide(Transform tab, Kind k, GameObject stage)
     {
-        float gridTop = 960f - WindowBottom - 170f;
+        float gridTop = 960f - WindowBottom - 150f;
         for (int s = 1; s <= Arsenal.SlotCount; s++)
         {
             int col = (s - 1) % 3, row = (s - 1) / 3;
@@ -137,7 +147,7 @@ public static class ShopContent
             k.particles.Add(PurchaseBurst(stage.transform, s));
         }
         string caption = k.heli ? "RANDOM HELI  (AD)" : "RANDOM GUN  (AD)";
-        Button random = HudKit.Button(tab, "RandomButton", Purple, new Vector2(720f, 140f), new Vector2(0f, -960f + 120f), caption, 40f);
+        Button random = HudKit.Button(tab, "RandomButton", Purple, new Vector2(720f, 120f), new Vector2(0f, -730f), caption, 40f);
         random.onClick.AddListener(k.random);
     }
 
@@ -155,20 +165,17 @@ public static class ShopContent
         if (k.heli) ItemPictures.Heli(slot.transform, "Locked", s, pictureSize, new Vector2(0f, 18f), dim: true);
         else ItemPictures.Gun(slot.transform, "Locked", s, pictureSize, new Vector2(0f, 18f), dim: true);
         HudKit.Label(slot.transform, ShopManager.Price(s).ToString(System.Globalization.CultureInfo.InvariantCulture), 40,
-            new Vector2(200f, 50f), new Vector2(-50f, -85f), Gold);
+            new Vector2(200f, 50f), new Vector2(-50f, -72f), Gold);
 
         GameObject ownedPicture = k.heli
             ? ItemPictures.Heli(slot.transform, "Owned", s, pictureSize, new Vector2(0f, 18f))
             : ItemPictures.Gun(slot.transform, "Owned", s, pictureSize, new Vector2(0f, 18f));
-        GameObject ownedBack = HudKit.Panel(ownedPicture.transform, "Name", new Vector2(SlotWidth, 56f), new Vector2(0f, -103f - 18f + 0f), Slot, 0f);
-        ownedBack.transform.SetSiblingIndex(0);
-        ownedBack.GetComponent<Image>()!.raycastTarget = false;
         HudKit.Label(ownedPicture.transform, k.heli ? Arsenal.Helis[s - 1].name : Arsenal.Guns[s - 1].name, 34,
-            new Vector2(SlotWidth - 20f, 50f), new Vector2(0f, -103f), Ink, bold: false);
+            new Vector2(SlotWidth - 20f, 50f), new Vector2(0f, -72f), Ink, bold: false);
         ownedPicture.SetActive(s == 1);
         k.owned.Add(ownedPicture);
 
-        GameObject seen = HudKit.Panel(slot.transform, "SeenPanel", new Vector2(130f, 54f), new Vector2(95f, -85f), Purple, 27f);
+        GameObject seen = HudKit.Panel(slot.transform, "SeenPanel", new Vector2(130f, 54f), new Vector2(95f, -72f), Purple, 27f);
         seen.GetComponent<Image>()!.raycastTarget = false;
         Text count = HudKit.Label(seen.transform, "0", 36, new Vector2(50f, 50f), new Vector2(-28f, 0f), Ink);
         HudKit.Label(seen.transform, "/" + ShopManager.SeenLimit(s), 36, new Vector2(60f, 50f), new Vector2(22f, 0f), Ink.WithAlpha(0.7f));
@@ -243,13 +250,13 @@ public static class ShopContent
         if (heli)
         {
             GameObject model = HeliModels.Build(spin.transform, s, "Model");
-            model.transform.localScale = Vector3.One * 0.42f;
+            model.transform.localScale = Vector3.One * 0.36f;
             model.transform.localPosition = new Vector3(0f, -0.3f, 0f);
         }
         else
         {
             GameObject model = GunModels.Build(spin.transform, s, "Model");
-            model.transform.localScale = Vector3.One * 1.5f;
+            model.transform.localScale = Vector3.One * 1.1f;
             model.transform.localPosition = new Vector3(0f, 0f, -0.9f);
         }
         turn.SetActive(false);

@@ -5,6 +5,7 @@ using RotorRaid.Engine.Storage;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Tweening;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Economy;
@@ -21,13 +22,13 @@ public class Moneys : Behaviour
     /// <summary>The count adds this share of the amount per second, so any amount takes about 1400 ÷ 1200 s.</summary>
     public const float CountRate = 1200f / 1400f;
 
-    public List<Transform> moneys = new();
-    public List<Transform> moneysX = new();
+    [OptionalReference("a bonus pack pays with its bonus coins")] public List<Transform> moneys = new();
+    [OptionalReference("the normal pack pays with its normal coins")] public List<Transform> moneysX = new();
     public Transform? target;
     public float movingDuration = 0.6f;
     public Text? moneyTextTop;
     public AudioClip? collectMoneySound;
-    public AudioSource? audioSource;
+    [OptionalReference("its own, taken when the pack is first shown", untilStarted = true)] public AudioSource? audioSource;
     public bool isNormalButton;
     public int moneyForBonusAmount;
     public float moneyAmount;

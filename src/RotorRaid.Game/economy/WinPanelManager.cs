@@ -4,6 +4,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Storage;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Ads;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
 
@@ -45,8 +46,8 @@ public class WinPanelManager : Behaviour
     public bool thereIsNewGun;
     public int moneyAmountForBonus;
     public OrderedDictionary<string, object> levelfinish = new();
-    public Chopper? chopper;
-    public UIcontroller? uIcontroller;
+    [OptionalReference("found when the panel is first shown", untilStarted = true)] public Chopper? chopper;
+    [OptionalReference("found when the panel is first shown", untilStarted = true)] public UIcontroller? uIcontroller;
 
     private readonly Action _choosePackOfMoney, _adForNewGunIsWatched, _adForNewHeliIsWatched;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Navigation;
@@ -33,7 +34,7 @@ public partial class Giant : Behaviour
     public float bulletMovingPower = 7f;
     public List<Transform> targets = new();
     public List<Vector3> rageTargets = new();
-    public Transform? throwingObject;
+    [OptionalReference("the throwable the giant has chosen, while it walks to it and holds it")] public Transform? throwingObject;
     public Transform? rightHand;
     public Transform? chopperHand;
     public Transform giantContainer = null!;
@@ -66,7 +67,7 @@ public partial class Giant : Behaviour
     public Template? speacialObject;
     public Transform? speacialObjectPos;
     public float disFactor;
-    public GameObject? partOfBuilding;
+    [OptionalReference("only a giant that begins at a building has one")] public GameObject? partOfBuilding;
     public Vector3 posBeforeAttack;
     public bool movingForward;
     public Template? invaderObject, dustInvader;
@@ -111,13 +112,20 @@ public partial class Giant : Behaviour
         Vector3 r = new(d.Z, d.Y, -d.X);
         Vector3 P = target.position - d * frontOffset - r * rightOffset;
         giantNav?.SetDestination(P);
+        bool walked = false;
         while (true)
         {
             P = target.position - d * frontOffset - r * rightOffset;
             if (Vector3.Distance(P, giantContainer.position) <= remainTargetDistance) break;
             if (giantNav != null && giantNav.enabled) giantNav.SetDestination(P);
+            walked = true;
             yield return null;
         }
+
+        // Already there when the walk began: arrive in the next frame. Arriving in this call would go on
+        // to the next target inside the same call, and when the only target in reach is the spot the giant
+        // stands on, that never ends.
+        if (!walked) yield return null;
 
         if (giantNav != null) giantNav.enabled = false;
         if (target.CompareTag("Throwable"))

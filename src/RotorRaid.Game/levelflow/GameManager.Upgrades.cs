@@ -23,7 +23,7 @@ public partial class GameManager
     /// <summary>The upgrade button.</summary>
     public void UpgradeTheGun()
     {
-        gunIndex = EquippedGun();
+        gunIndex = EquippedGear.GunIndex();
         upgradeCostIndex = PlayerPrefs.GetInt(StoreKeys.UpgradeCostIndex(gunIndex));
         if (upgradeCostIndex > 10) return;
         currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(gunIndex));
@@ -108,7 +108,7 @@ public partial class GameManager
     /// <summary>Leaving the shop: the upgrade button shows the equipped gun's level, cost and icon.</summary>
     public void UpdateUpgradingAfterShop()
     {
-        gunIndex = EquippedGun();
+        gunIndex = EquippedGear.GunIndex();
         upgradeCostIndex = PlayerPrefs.GetInt(StoreKeys.UpgradeCostIndex(gunIndex));
         if (upgradeCostIndex > 10)
         {

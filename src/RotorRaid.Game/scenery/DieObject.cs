@@ -2,6 +2,8 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
+using RotorRaid.Game.Content;
+using RotorRaid.Game.Diagnostics;
 
 namespace RotorRaid.Game.Scenery;
 
@@ -9,11 +11,13 @@ namespace RotorRaid.Game.Scenery;
 public class DieObject : Behaviour
 {
     public GameObject? fracturedCopy;
-    public Collider? myCollider;
-    public MeshFilter? meshFilter;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public Collider? myCollider;
+    [OptionalReference("a prop without a mesh of its own still falls apart")] public MeshFilter? meshFilter;
     public FractureBomb? bomb;
 
-    protected override void Start()
+    protected override void Start() => FetchOwnParts();
+
+    private void FetchOwnParts()
     {
         myCollider ??= GetComponent<Collider>();
         meshFilter ??= GetComponent<MeshFilter>();
@@ -21,12 +25,12 @@ public class DieObject : Behaviour
 
     public void ExplodeDieObjects()
     {
-        myCollider ??= GetComponent<Collider>();
-        meshFilter ??= GetComponent<MeshFilter>();
+        FetchOwnParts();
         transform.SetParent(null, true);
         if (myCollider != null) myCollider.enabled = false;
         fracturedCopy?.SetActive(true);
         if (meshFilter != null) meshFilter.sharedMesh = null;
-        bomb?.Explode();
+        bomb?.ExplodeWithDelay(0f);
+        GameTrace.Broken(gameObject, GameTrace.How.Demolished);
     }
 }
