@@ -33,15 +33,21 @@ internal sealed partial class Autopilot : IInputSource
     private Chopper? _chopper;
     private int _lastTapFrame = -1000;
     private Objects[]? _throwables;
+    private readonly DodgeAnswers _dodge;
+    private readonly InvaderMoves _invader = new();
 
     /// <summary>Frames between two presses of the same interface button.</summary>
     public const int TapCooldownFrames = 45;
 
-    public Autopilot(int screenWidth, int screenHeight)
+    /// <param name="screenWidth">Logical screen width.</param>
+    /// <param name="screenHeight">Logical screen height.</param>
+    /// <param name="answersDodges">False makes a player who never answers a dodge window: it holds still through them.</param>
+    public Autopilot(int screenWidth, int screenHeight, bool answersDodges = true)
     {
         _width = screenWidth;
         _height = screenHeight;
         _finger = Centre;
+        _dodge = new DodgeAnswers(Centre, answersDodges);
     }
 
     private Vector2 Centre => new(_width * 0.5f, _height * 0.5f);
@@ -101,6 +107,13 @@ internal sealed partial class Autopilot : IInputSource
             if (_down) Lift(input);
             return;
         }
+        if (_chopper != null && _dodge.Poll(input, frame, _chopper, ref _down, ref _finger)) return;
+        if (_chopper != null && _chopper.invaderIsOn)
+        {
+            _invader.Poll(input, _chopper, ref _down, ref _finger);
+            return;
+        }
+        _invader.Reset();
 
         if (_throwables == null) _throwables = EngineObject.FindObjectsOfType<Objects>();
         Vector3? target = TargetOnScreen(_chopper, _throwables);

@@ -287,7 +287,143 @@ internal static class GiantAnimations
         return clip;
     }
 
-    public static AnimatorController BuildController()
+    /// <summary>The phase roar: the cry at 0.9 s, then the freeze into the face-off (<paramref name="faceOff"/>).</summary>
+    public static AnimationClip PhaseRoar(string name, string faceOff)
+    {
+        AnimationClip clip = Roar(name);
+        clip.AddEvent(PhaseRoarFaceOff, faceOff);
+        return clip;
+    }
+
+    public const float PhaseRoarFaceOff = 2.3f;
+
+    // The pose the face-off freezes in and every special attack starts from: squared up, fists at the hips.
+    private static readonly Pose Squared = Rest with
+    {
+        hipsPos = Lift(HipsHeight - 0.5f), spine = new(10f, 0f, 0f), chest = new(4f, 0f, 0f), head = new(-6f, 0f, 0f),
+        armL = new(-10f, 0f, -30f), armR = new(-10f, 0f, 30f), foreL = new(-40f, 0f, 0f), foreR = new(-40f, 0f, 0f),
+        legL = new(-6f, 0f, -8f), shinL = new(12f, 0f, 0f), legR = new(-6f, 0f, 8f), shinR = new(12f, 0f, 0f),
+    };
+
+    public const float BreathStarts = 0.9f;
+
+    /// <summary>Rears back, then breathes fire at the helicopter from 0.9 s (<c>SpeacialParticlePlay</c>).</summary>
+    public static AnimationClip SpecialParticles()
+    {
+        var clip = new AnimationClip("SpecialParticles") { length = 2.8f };
+        Pose rear = Squared with { spine = new(-14f, 0f, 0f), chest = new(-12f, 0f, 0f), head = new(-34f, 0f, 0f), armL = new(-30f, 0f, -50f), armR = new(-30f, 0f, 50f) };
+        Pose breathe = Squared with { hipsPos = Lift(HipsHeight - 0.9f), spine = new(24f, 0f, 0f), chest = new(12f, 0f, 0f), head = new(-18f, 0f, 0f), armL = new(10f, 0f, -60f), armR = new(10f, 0f, 60f) };
+        Key(clip, 0f, Squared);
+        Key(clip, 0.7f, rear);
+        Key(clip, BreathStarts, breathe);
+        Key(clip, 1.9f, breathe with { head = new(-14f, 6f, 0f) });
+        Key(clip, 2.8f, Squared);
+        clip.AddEvent(BreathStarts, "SpeacialParticlePlay");
+        clip.AddEvent(2.8f, "GoToNextAfterRage");
+        return clip;
+    }
+
+    public const float WaterForms = 0.6f, WaterThrown = 1.9f;
+
+    /// <summary>The water forms in the raised hand at 0.6 s (<c>BuildSpeacialWater</c>) and flies at 1.9 s (<c>ThrowSpeacialWater</c>).</summary>
+    public static AnimationClip SpecialWater()
+    {
+        var clip = new AnimationClip("SpecialWater") { length = 3.0f };
+        Pose raise = Squared with { armR = new(-170f, 0f, 10f), foreR = new(-10f, 0f, 0f), head = new(-20f, 0f, 0f) };
+        Key(clip, 0f, Squared);
+        Key(clip, WaterForms, raise);
+        Key(clip, 1.5f, WindUp);
+        Key(clip, WaterThrown, WindUp with { armR = new(-90f, 0f, 12f), foreR = new(-10f, 0f, 0f), spine = new(20f, 0f, 0f), chest = new(8f, -20f, 0f) });
+        Key(clip, 2.4f, Squared with { armR = new(-30f, 0f, 20f), spine = new(24f, 0f, 0f) });
+        Key(clip, 3.0f, Squared);
+        clip.AddEvent(WaterForms, "BuildSpeacialWater");
+        clip.AddEvent(WaterThrown, "ThrowSpeacialWater");
+        clip.AddEvent(3.0f, "GoToNextAfterRage");
+        return clip;
+    }
+
+    public const float RocketFires = 1.1f;
+
+    /// <summary>Points its arm at the helicopter and fires from the shoulder at 1.1 s (<c>SpeacialRocket</c>).</summary>
+    public static AnimationClip SpecialRocket()
+    {
+        var clip = new AnimationClip("SpecialRocket") { length = 2.4f };
+        Pose aim = Squared with { armR = new(-95f, 0f, 8f), foreR = new(-5f, 0f, 0f), head = new(-8f, -10f, 0f), chest = new(0f, 14f, 0f) };
+        Key(clip, 0f, Squared);
+        Key(clip, 0.8f, aim);
+        Key(clip, RocketFires, aim);
+        Key(clip, 1.35f, aim with { armR = new(-120f, 0f, 14f), chest = new(-8f, 18f, 0f), hipsPos = new(0f, HipsHeight - 0.5f, -0.6f) });
+        Key(clip, 2.4f, Squared);
+        clip.AddEvent(RocketFires, "SpeacialRocket");
+        clip.AddEvent(2.4f, "GoToNextAfterRage");
+        return clip;
+    }
+
+    public const float SweepStarts = 1.0f;
+
+    /// <summary>Both arms raised, then swept across at the helicopter's height from 1 s (<c>ActivateChopperChanceToMove</c>).</summary>
+    public static AnimationClip SpecialSweep()
+    {
+        var clip = new AnimationClip("SpecialSweep") { length = 2.6f };
+        Pose wind = Squared with { chest = new(-4f, 40f, 0f), armR = new(-100f, -40f, 40f), armL = new(-100f, -40f, -20f), foreL = new(-20f, 0f, 0f), foreR = new(-20f, 0f, 0f) };
+        Pose through = Squared with { chest = new(6f, -40f, 0f), armR = new(-90f, 40f, 20f), armL = new(-90f, 40f, -40f), foreL = new(-10f, 0f, 0f), foreR = new(-10f, 0f, 0f), spine = new(18f, 0f, 0f) };
+        Key(clip, 0f, Squared);
+        Key(clip, SweepStarts, wind);
+        Key(clip, 1.7f, through);
+        Key(clip, 2.6f, Squared);
+        clip.AddEvent(SweepStarts, "ActivateChopperChanceToMove");
+        clip.AddEvent(2.6f, "GoToNextAfterRage");
+        return clip;
+    }
+
+    /// <summary>How far short of the helicopter the bear's charge stops.</summary>
+    public const float ChargeStopsShort = 22f;
+
+    /// <summary>The bear's rush at the helicopter (<c>WildBearSpeacial</c> at its start), arms spread.</summary>
+    public static AnimationClip BearCharge()
+    {
+        var clip = new AnimationClip("BearCharge") { length = 1.5f };
+        Pose run = Squared with { spine = new(30f, 0f, 0f), head = new(-24f, 0f, 0f), armL = new(-50f, 0f, -50f), armR = new(-50f, 0f, 50f) };
+        Key(clip, 0f, Squared);
+        Key(clip, 0.4f, run with { legL = new(-30f, 0f, -6f), legR = new(25f, 0f, 6f), shinR = new(30f, 0f, 0f) });
+        Key(clip, 0.8f, run with { legL = new(25f, 0f, -6f), legR = new(-30f, 0f, 6f), shinL = new(30f, 0f, 0f) });
+        Key(clip, 1.2f, run with { legL = new(-30f, 0f, -6f), legR = new(25f, 0f, 6f), shinR = new(30f, 0f, 0f) });
+        Key(clip, 1.5f, run);
+        clip.AddEvent(0.05f, "WildBearSpeacial", ChargeStopsShort);
+        return clip;
+    }
+
+    public const float BearSwipeLands = 0.4f;
+
+    /// <summary>The bear's swipe at the helicopter (<c>ActivateChopperChanceToMove</c>), then the way back (<c>BackToFirstPosition</c>).</summary>
+    public static AnimationClip BearSwipe()
+    {
+        var clip = new AnimationClip("BearSwipe") { length = 1.6f };
+        Pose reach = Squared with { spine = new(26f, 0f, 0f), chest = new(0f, -30f, 0f), armR = new(-110f, 30f, 20f), foreR = new(-10f, 0f, 0f) };
+        Key(clip, 0f, Squared with { chest = new(0f, 30f, 0f), armR = new(-140f, -30f, 40f) });
+        Key(clip, BearSwipeLands, reach);
+        Key(clip, 1.6f, Squared);
+        clip.AddEvent(BearSwipeLands, "ActivateChopperChanceToMove");
+        clip.AddEvent(1.6f, "BackToFirstPosition");
+        return clip;
+    }
+
+    public const float VolleyAt = 0.8f;
+
+    /// <summary>The invader attack: hands thrust out once a loop, each thrust a volley (<c>ShootObject</c>).</summary>
+    public static AnimationClip InvaderVolleys()
+    {
+        var clip = new AnimationClip("InvaderVolleys", isLooping: true) { length = 1.6f };
+        Pose gather = Squared with { armL = new(-60f, 30f, -20f), armR = new(-60f, -30f, 20f), foreL = new(-70f, 0f, 0f), foreR = new(-70f, 0f, 0f), chest = new(-8f, 0f, 0f) };
+        Pose thrust = Squared with { armL = new(-85f, -12f, -6f), armR = new(-85f, 12f, 6f), foreL = new(-5f, 0f, 0f), foreR = new(-5f, 0f, 0f), spine = new(18f, 0f, 0f) };
+        Key(clip, 0f, gather);
+        Key(clip, VolleyAt, thrust);
+        Key(clip, 1.6f, gather);
+        clip.AddEvent(VolleyAt, "ShootObject");
+        return clip;
+    }
+
+    public static AnimatorController BuildController(RageAttack attack = RageAttack.Particles)
     {
         var controller = new AnimatorController();
         foreach (string t in Triggers) controller.AddParameter(t, AnimatorParameterType.Trigger);
@@ -298,7 +434,17 @@ internal static class GiantAnimations
         AnimatorState walk = controller.AddState("Walk", walkClip);
         AnimatorState rageWalk = controller.AddState("RageWalk", walkClip, speed: 1.35f);
         AnimatorState hit = controller.AddState("HitReaction", HitReaction());
-        AnimatorState roar = controller.AddState("Roar", Roar());
+        AnimatorState rageRoar = controller.AddState("RageRoar", PhaseRoar("RageRoar", "FaceWithChopperInRage"));
+        AnimatorState invaderRoar = controller.AddState("InvaderRoar", PhaseRoar("InvaderRoar", "FaceWithChopperForInvader"));
+        AnimatorState special = controller.AddState("Speacial", attack switch
+        {
+            RageAttack.Water => SpecialWater(),
+            RageAttack.Rocket => SpecialRocket(),
+            RageAttack.UpDown => SpecialSweep(),
+            RageAttack.Charge => BearCharge(),
+            _ => SpecialParticles(),
+        });
+        AnimatorState volleys = controller.AddState("InvaderVolleys", InvaderVolleys());
         AnimatorState loseRoar = controller.AddState("LoseRoar", Roar("LoseRoar"));
         AnimatorState revive = controller.AddState("Revive", Revive());
         AnimatorState grab = controller.AddState("Grab", Grab());
@@ -313,15 +459,33 @@ internal static class GiantAnimations
         controller.AddAnyStateTransition(lastShot).When("LastShot").Fade(0.3f);
         controller.AddAnyStateTransition(loseRoar).When("LoseRoar").Fade(0.2f);
 
-        // Flinches and phase roars only interrupt a living, fighting giant. Not a grab or a throw: their
-        // events move the giant on, and a flinch cutting them short would leave it standing for good.
-        foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, walk, rageWalk, hit, grab])
+        // Flinches only interrupt a living, walking giant. Not a grab or a throw: their events move the giant
+        // on, and a flinch cutting them short would leave it standing for good. Nor a phase roar, whose event
+        // starts the face-off.
+        foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, walk, rageWalk, hit])
+            from.AddTransition(hit).When("HitReaction").Fade(0.08f);
+
+        // A phase begins from anything a fighting giant does; its normal cycle is dropped (the giant ignores
+        // the grab's and throw's events once in a phase). The phase roar freezes into the face-off, which
+        // then sets "Speacial" for the attack itself.
+        foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, walk, rageWalk, hit, grab, throwing, revive])
         {
-            from.AddTransition(roar).When("Rage").Fade(0.2f);
-            from.AddTransition(roar).When("Invader").Fade(0.2f);
-            if (from != grab) from.AddTransition(hit).When("HitReaction").Fade(0.08f);
+            from.AddTransition(rageRoar).When("Rage").Fade(0.2f);
+            from.AddTransition(invaderRoar).When("Invader").Fade(0.2f);
         }
-        roar.AddTransition(hit).When("HitReaction").Fade(0.08f);
+        rageRoar.AddTransition(special).When("Speacial").Fade(0.2f);
+        invaderRoar.AddTransition(volleys).When("Speacial").Fade(0.2f);
+        if (attack == RageAttack.Charge)
+        {
+            AnimatorState swipe = controller.AddState("BearSwipe", BearSwipe());
+            special.AddTransition(swipe).When("HitChopper").Fade(0.15f);
+            swipe.AddTransition(rageWalk).When("ReadyToWalk").Fade(0.25f);
+        }
+        foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[special, volleys])
+        {
+            from.AddTransition(rageWalk).When("Walk").Fade(0.25f);
+            from.AddTransition(rageWalk).When("ReadyToWalk").Fade(0.25f);
+        }
 
         controller.AddAnyStateTransition(grab).When("Grab").Fade(0.25f);
         // From any state: the turn before a throw switches the state machine off and on, which may bring
@@ -332,9 +496,11 @@ internal static class GiantAnimations
         foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, loseRoar])
             from.AddTransition(revive).When("Revive").Fade(0.2f);
         revive.AddTransition(walk).ExitAt(1f).Fade(0.2f);
+        // Not from a grab: it ends only through its own events (the turn switches the state machine off),
+        // so a walk order arriving during it cannot leave the object lying and the giant standing.
         foreach (string resume in (ReadOnlySpan<string>)["Walk", "Revive", "ReadyToWalk"])
         {
-            foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, grab, throwing, hit, roar, loseRoar])
+            foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, throwing, hit, loseRoar])
                 from.AddTransition(walk).When(resume).Fade(0.25f);
         }
         // Walking already: a fresh walk order is taken at the loop's seam, where restarting the clip is
@@ -348,7 +514,6 @@ internal static class GiantAnimations
         walk.AddTransition(rageWalk).When("InvaderIsOn").Fade(0.3f);
 
         hit.AddTransition(walk).ExitAt(1f).Fade(0.2f);
-        roar.AddTransition(walk).ExitAt(1f).Fade(0.3f);
         loseRoar.AddTransition(idle).ExitAt(1f).Fade(0.3f);
         return controller;
     }

@@ -21,6 +21,12 @@ public class UIcontroller : Behaviour
     public GameManager? gameManager;
     public ShopManager? shopManager;
 
+    /// <summary>The bonus dial whose buttons call this controller.</summary>
+    public BonusPanel? bonusDial;
+
+    // Where the needle stood when the advertisement was asked for; the reward comes later.
+    private Quaternion _needleAtAdRequest = Quaternion.Identity;
+
     private readonly Action _bonusIsReady;
 
     public UIcontroller() => _bonusIsReady = BonusIsReady;
@@ -53,16 +59,23 @@ public class UIcontroller : Behaviour
     /// <summary>The dial's normal button: take the plain reward.</summary>
     public void PlayerChoseNormalMoney()
     {
+        bonusDial?.StopNeedleAt(bonusDial.needleSeen);
         chopper?.DisableBonusPanel();
         moneyIsNormal = true;
     }
 
     /// <summary>The dial's advertisement button: the bonus comes only with a watched ad; otherwise the dial stays.</summary>
-    public void PlayerChoseBonusMoney() => RewardedAd.Ask(BonusPlacement, _bonusIsReady);
+    public void PlayerChoseBonusMoney()
+    {
+        if (RewardVideoManager.Instance == null) return;
+        if (bonusDial != null) _needleAtAdRequest = bonusDial.needleSeen;
+        RewardedAd.Ask(BonusPlacement, _bonusIsReady);
+    }
 
     /// <summary>Reward callback of the bonus advertisement.</summary>
     public void BonusIsReady()
     {
+        bonusDial?.StopNeedleAt(_needleAtAdRequest);
         chopper?.DisableBonusPanel();
         moneyIsNormal = false;
     }

@@ -39,21 +39,6 @@ public class ContentCheckTests
     /// </summary>
     private static readonly (string component, string field, string feature)[] Pending =
     [
-        ("Chopper", "childAudioSource", "the dodge: its alarm"),
-        ("Chopper", "speacialPanelU", "the dodge: the swipe panels"),
-        ("Chopper", "speacialPanelD", "the dodge: the swipe panels"),
-        ("Chopper", "speacialPanelL", "the dodge: the swipe panels"),
-        ("Chopper", "speacialPanelR", "the dodge: the swipe panels"),
-        ("Chopper", "swipeDetector", "the dodge: the swipe detector"),
-        ("Chopper", "swipeDetectorScript", "the dodge: the swipe detector"),
-        ("Giant", "speacialParticle", "the rage phase"),
-        ("Giant", "speacialWaterIns", "the rage phase"),
-        ("Giant", "speacialObject", "the rage phase"),
-        ("Giant", "speacialObjectPos", "the rage phase"),
-        ("Giant", "swipeInvaderPanel", "the invader phase"),
-        ("Giant", "invaderObject", "the invader phase"),
-        ("Giant", "invaderPos", "the invader phase"),
-        ("Giant", "dustInvader", "the invader phase"),
     ];
 
     private static bool Matches((string component, string field, string feature) p, ContentFault f) =>
