@@ -56,11 +56,6 @@ public class WholeLevelTests(ITestOutputHelper output)
                     camera = EngineObject.FindObjectOfType<CamCam>();
                     if (chopper == null) continue;
                     o.died = new float?[chopper.giantScripts.Count];
-                    Vector3 fallSpot = chopper.giantScripts[^1].transform.position;
-                    props = EngineObject.FindObjectsOfType<DieObject>()
-                        .Where(p => p.gameObject.layer == Giant.DieObjectLayer && Vector3.Distance(p.transform.position, fallSpot) < Giant.FallReach)
-                        .ToArray();
-                    o.props = props.Length;
                 }
                 List<Giant> giants = chopper.giantScripts;
                 for (int g = 0; g < giants.Count; g++)
@@ -71,6 +66,16 @@ public class WholeLevelTests(ITestOutputHelper output)
                     {
                         o.died[g] = t;
                         o.log.Add($"{t:F1}s {giants[g].name} {(last ? "in its last-shot pose" : "dies")}");
+                        if (last)
+                        {
+                            // The props of the fall are those around where the body comes down (its dust), once it stands for it.
+                            Giant lastOne = giants[g];
+                            Vector3 fallSpot = lastOne.fallingParticle != null ? lastOne.fallingParticle.transform.position : lastOne.giantContainer.position;
+                            props = EngineObject.FindObjectsOfType<DieObject>()
+                                .Where(p => p.gameObject.layer == Giant.DieObjectLayer && Vector3.Distance(p.transform.position, fallSpot) < Giant.FallReach)
+                                .ToArray();
+                            o.props = props.Length;
+                        }
                     }
                 }
                 Giant lastGiant = giants[^1];
