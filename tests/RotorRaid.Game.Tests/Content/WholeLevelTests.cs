@@ -65,6 +65,17 @@ public class WholeLevelTests(ITestOutputHelper output)
                     if (o.died[g] == null && a.IsInState(last ? "LastShot" : "Die"))
                     {
                         o.died[g] = t;
+                        if (last)
+                        {
+                            // The props that count are those about the spot where the giant ends its fight, which
+                            // is not where it started: it walks.
+                            Giant dying = giants[g];
+                            Vector3 fallSpot = dying.fallingParticle != null ? dying.fallingParticle.transform.position : dying.giantContainer.position;
+                            props = EngineObject.FindObjectsOfType<DieObject>()
+                                .Where(p => p.gameObject.layer == Giant.DieObjectLayer && Vector3.Distance(p.transform.position, fallSpot) < Giant.FallReach)
+                                .ToArray();
+                            o.props = props.Length;
+                        }
                         o.log.Add($"{t:F1}s {giants[g].name} {(last ? "in its last-shot pose" : "dies")}");
                         if (last)
                         {
