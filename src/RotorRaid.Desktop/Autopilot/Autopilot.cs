@@ -35,6 +35,7 @@ internal sealed partial class Autopilot : IInputSource
     private int _lastTapFrame = -1000;
     private Objects[]? _throwables;
     private readonly RunnerPlayer _runner;
+    private readonly ShowcasePlayer _showcase = new();
     private readonly DodgeAnswers _dodge;
     private readonly InvaderMoves _invader = new();
     private int _revivePresses;
@@ -72,6 +73,7 @@ internal sealed partial class Autopilot : IInputSource
             _throwables = null;
             _upgradeChecked = false;
             _runner.Reset();
+            _showcase.Reset();
             if (_down) Lift(input);
         }
         _sceneFrames++;
@@ -79,6 +81,11 @@ internal sealed partial class Autopilot : IInputSource
         if (scene.name == RunnerScene.Name)
         {
             _runner.Poll(input, _sceneFrames);
+            return;
+        }
+        if (scene.name == ShowcaseScene.Name)
+        {
+            _showcase.Poll(input, _sceneFrames);
             return;
         }
 

@@ -49,6 +49,9 @@ public static class HelicopterContent
 {
     public const int GunCount = 9;
 
+    // How much larger a tracer is drawn than the bullet table's size.
+    private const float TracerScale = 2.6f;
+
     // Tilt of the helicopter against the line to the giant, and the turn that puts its +X on that line:
     // the face-off and bonus-shot turns aim the helicopter with this composed rotation.
     private static readonly Quaternion AimOffset = Quaternion.Euler(0f, -90f, 16.5f);
@@ -346,15 +349,16 @@ public static class HelicopterContent
         }
         else
         {
-            chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", MeshFactory.Capsule(spec.bulletRadius, spec.bulletLength, 8, 3),
-                spec.bullet, spec.glow, withBullet: true, trail: spec.glow.Lighten(-0.2f)));
-            chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", MeshFactory.Capsule(spec.bulletRadius * 1.5f, spec.bulletLength * 1.4f, 8, 3),
-                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF)));
+            // Each gun's own tracer, drawn at phone size; every gun's bullets hit with the same trigger.
+            chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", MeshFactory.Capsule(spec.bulletRadius * TracerScale, spec.bulletLength * TracerScale, 8, 3),
+                spec.bullet, spec.glow, withBullet: true, trail: spec.glow.Lighten(-0.2f), hitLength: HelicopterMeshes.BulletHitLength));
+            chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
+                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF), hitLength: HelicopterMeshes.PowerUpBulletHitLength));
         }
     }
 
     /// <summary>A bullet: a kinematic body with a small trigger, and a glowing capsule along its flight.</summary>
-    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null)
+    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null, float? hitLength = null)
     {
         Material material = HelicopterMeshes.Emissive(name, color, glow);
         Material? trailMaterial = trail is { } t ? HelicopterMeshes.Emissive(name + "Trail", t, t) : null;
@@ -368,7 +372,7 @@ public static class HelicopterContent
             CapsuleCollider trigger = go.AddComponent<CapsuleCollider>();
             trigger.direction = 2;
             trigger.radius = 0.25f;
-            trigger.height = length;
+            trigger.height = hitLength ?? length;
             trigger.isTrigger = true;
             if (withBullet) go.AddComponent<Bullet>();
             var look = new GameObject("Glow", go.transform);
