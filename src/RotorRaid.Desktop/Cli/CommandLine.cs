@@ -22,6 +22,7 @@ internal static class CommandLine
     private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant)." };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the player's input to a replay file." };
+    private static readonly Option<string?> TraceOption = new("--trace") { Description = "Write the run's notable moments (scenes, animator triggers and states, panels, presses, breaks, dodges, purchases, ads, exceptions, slow frames) as JSON lines to this file." };
     private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the window as PNG after --seconds, then quit." };
 
     static CommandLine()
@@ -47,7 +48,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
-        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption })
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, TraceOption })
         {
             root.Options.Add(o);
         }
@@ -78,6 +79,7 @@ internal static class CommandLine
             WindowHeight = h,
             RecordPath = result.GetValue(RecordOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
+            TracePath = result.GetValue(TraceOption),
         };
     }
 

@@ -60,6 +60,12 @@ internal sealed class GameSession : IDisposable
             input = input,
             platformServices = platform,
         });
+        if (options.TracePath != null)
+        {
+            string full = Path.GetFullPath(options.TracePath);
+            if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
+            runtime.Trace = TraceLog.ToFile(full);
+        }
         runtime.AddSystem(settings);
         runtime.AddSystem(analytics);
         runtime.AddSystem(ads);
@@ -84,5 +90,7 @@ internal sealed class GameSession : IDisposable
     {
         Prefs.Save();
         Analytics.Dispose();
+        Runtime.Trace?.Dispose();
+        Runtime.Exceptions.WriteRepeats(EngineLog.Writer);
     }
 }

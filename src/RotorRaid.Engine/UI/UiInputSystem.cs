@@ -101,7 +101,11 @@ public sealed class UiInputSystem : IFrameSystem
         {
             Button? pressed = _pressed;
             _pressed = null;
-            if (pressed != null && pressed == under && pressed.interactable) pressed.onClick.Invoke();
+            if (pressed != null && pressed == under && pressed.interactable)
+            {
+                if (_runtime.Trace is { } trace) trace.Start("press").Str("control", TraceName.Of(pressed.gameObject)).End();
+                pressed.onClick.Invoke();
+            }
         }
         _hovered = under;
 

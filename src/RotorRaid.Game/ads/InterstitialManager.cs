@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Services.Ads;
 
 namespace RotorRaid.Game.Ads;
@@ -205,5 +206,6 @@ public class InterstitialManager : Behaviour
         interstitial["connection"] = connection;
         interstitial["result"] = result;
         AnalyticsSdk.ReportEvent(eventName, interstitial);
+        GameTrace.Ad("interstitial", interstitial["placement"]?.ToString() ?? "", result);
     }
 }

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 
 namespace RotorRaid.Game.Content;
 
@@ -12,6 +13,7 @@ public static class GameContent
     public static void Install(EngineRuntime runtime)
     {
         runtime.Scenes.Configure(BuildList());
+        SceneTrace.Attach(runtime);
         runtime.Scenes.LoadScene(0);
     }
 

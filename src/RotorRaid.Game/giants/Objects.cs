@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Particles;
@@ -73,6 +74,7 @@ public class Objects : Behaviour
         if (meshFilter != null) meshFilter.sharedMesh = null;
         audioSource?.PlayOneShot(explosionSound, 0.6f);
         bomb?.Explode();
+        GameTrace.Broken(gameObject, GameTrace.How.Shot);
         targetBox?.SetActive(false);
         dustParticle?.Play();
 

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
@@ -28,5 +29,6 @@ public class DieObject : Behaviour
         fracturedCopy?.SetActive(true);
         if (meshFilter != null) meshFilter.sharedMesh = null;
         bomb?.Explode();
+        GameTrace.Broken(gameObject, GameTrace.How.Demolished);
     }
 }
