@@ -2,6 +2,7 @@ using System.CommandLine;
 using RotorRaid.Desktop.Cli;
 using RotorRaid.Desktop.Headless;
 using RotorRaid.Desktop.Hosting;
+using RotorRaid.Desktop.Platform;
 using RotorRaid.Desktop.Replay;
 using RotorRaid.Engine;
 using RotorRaid.Services.Settings;
@@ -54,7 +55,7 @@ internal static class Program
         GameSession session;
         try
         {
-            session = GameSession.Open(options, input, null);
+            session = GameSession.Open(options, input, options.Headless ? null : new SystemBrowserOpener());
         }
         catch (SettingsException e)
         {

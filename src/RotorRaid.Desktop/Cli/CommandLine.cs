@@ -17,7 +17,7 @@ internal static class CommandLine
     private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder of the saved progress, analytics and settings override." };
     private static readonly Option<int?> LevelOption = new("--level") { Description = "Store this level as the one to play, then boot as usual." };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers and the advertisement simulation." };
-    private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone, desktop or editor.", DefaultValueFactory = _ => "phone" };
+    private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone (an Android phone), iphone, desktop or editor.", DefaultValueFactory = _ => "phone" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Feed scripted input from a JSON-lines file." };
     private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant)." };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
@@ -27,7 +27,7 @@ internal static class CommandLine
 
     static CommandLine()
     {
-        PlatformOption.AcceptOnlyFromAmong("phone", "desktop", "editor");
+        PlatformOption.AcceptOnlyFromAmong("phone", "iphone", "desktop", "editor");
         SecondsOption.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is < 0 or double.NaN) r.AddError("--seconds must be 0 or more."); });
         FramesOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be 0 or more."); });
         LevelOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more."); });
@@ -69,6 +69,7 @@ internal static class CommandLine
             Seed = result.GetValue(SeedOption),
             Platform = result.GetValue(PlatformOption) switch
             {
+                "iphone" => RuntimePlatform.IPhonePlayer,
                 "desktop" => RuntimePlatform.Desktop,
                 "editor" => RuntimePlatform.Editor,
                 _ => RuntimePlatform.Android,

@@ -50,8 +50,7 @@ internal sealed class GameSession : IDisposable
             prefs.Save();
         }
         var analytics = new JsonLinesAnalyticsSink(options.DataDir);
-        // Nobody can press an ad's close control in a headless run or for the autopilot: ads close themselves there.
-        var ads = new SimulatedAdNetwork(settings.ToAdSimulation(options.Seed)) { AutoComplete = options.Headless || options.Autopilot };
+        var ads = OpenAdNetwork(options, settings);
         var runtime = new EngineRuntime(new EngineOptions
         {
             platform = options.Platform,
@@ -71,6 +70,30 @@ internal sealed class GameSession : IDisposable
         runtime.AddSystem(ads);
         GameContent.Install(runtime);
         return new GameSession(options, settings, prefs, analytics, ads, runtime);
+    }
+
+    /// <summary>Where the ad SDK stand-in remembers, across runs, that the player gave consent.</summary>
+    public const string ConsentFileName = "ad-consent";
+
+    private static SimulatedAdNetwork OpenAdNetwork(RunOptions options, GameSettings settings)
+    {
+        string consentFile = Path.Combine(options.DataDir, ConsentFileName);
+        AdSimulationSettings simulation = settings.ToAdSimulation(options.Seed) with { RememberedUserConsent = File.Exists(consentFile) };
+        // Nobody can press an ad's close control in a headless run or for the autopilot: ads close themselves there.
+        var ads = new SimulatedAdNetwork(simulation) { AutoComplete = options.Headless || options.Autopilot };
+        ads.UserConsentChanged += given =>
+        {
+            try
+            {
+                if (given) File.WriteAllText(consentFile, "1\n");
+                else File.Delete(consentFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning($"could not remember the consent answer in {consentFile}: {e.Message}");
+            }
+        };
+        return ads;
     }
 
     /// <summary>

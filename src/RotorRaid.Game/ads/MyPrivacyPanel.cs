@@ -21,6 +21,8 @@ public class MyPrivacyPanel : Behaviour
         if (Application.platform != RuntimePlatform.IPhonePlayer) declineButton?.SetActive(false);
         _sdk = AdSdk.Mediation;
         if (_sdk != null) _sdk.Initialized += _onInitialized;
+        // Without an ad SDK nobody will ever say that a dialog applies, and the question has no one to reach.
+        else gameObject.SetActive(false);
     }
 
     protected override void OnDestroy()

@@ -6,7 +6,7 @@ using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
 
-/// <summary>The boot scene: a title and the loading bar that fills while the saved level loads.</summary>
+/// <summary>The boot scene: a title, the loading bar that fills while the saved level loads, and the consent dialog.</summary>
 public static class BootScene
 {
     public static void Build()
@@ -45,6 +45,8 @@ public static class BootScene
         fill.cornerRadius = 24f;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
+
+        ConsentContent.Build();
 
         var loader = new GameObject("FirstSceneManager");
         loader.AddComponent<FirstSceneManager>().loadingImage = fill;

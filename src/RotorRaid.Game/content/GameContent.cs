@@ -6,8 +6,8 @@ namespace RotorRaid.Game.Content;
 /// <summary>The game's scenes in build order: the boot scene, then one scene per level.</summary>
 public static class GameContent
 {
-    /// <summary>Number of level scenes (build indices 1 to this).</summary>
-    public const int LevelCount = 3;
+    /// <summary>Number of level scenes (build indices 1 to this), one per row of the level table.</summary>
+    public static int LevelCount => LevelTable.Levels.Count;
 
     /// <summary>Puts the game's scenes into <paramref name="runtime"/> and queues the boot scene.</summary>
     public static void Install(EngineRuntime runtime)

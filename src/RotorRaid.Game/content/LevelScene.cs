@@ -108,9 +108,10 @@ public static class LevelScene
         pause.stopPanel = stopPanel;
         pauseButton.onClick.AddListener(pause.PauseTheGame);
         resumeButton.onClick.AddListener(pause.ResumeTheGame);
-        new GameObject("LevelChooser").AddComponent<LevelChooser>();
+        LevelChooser chooser = new GameObject("LevelChooser").AddComponent<LevelChooser>();
 
-        GameManager gm = LevelFlowContent.Build(canvas.transform);
+        (GameManager gm, Transform mainScreen) = LevelFlowContent.Build(canvas.transform);
+        SettingsContent.Build(mainScreen, gm, chooser);
         gm.firstGiant = giants[0].giant;
         foreach (GiantRig g in giants) gm.healthCanvases.Add(g.healthCanvas);
         gm.firstCrosshair = giants[0].crossCanvas;

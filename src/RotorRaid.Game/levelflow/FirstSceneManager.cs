@@ -1,6 +1,7 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Storage;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Ads;
 
 namespace RotorRaid.Game.LevelFlow;
 
@@ -18,6 +19,7 @@ public class FirstSceneManager : Behaviour
     private float currentValue;
     private float targetValue;
     private readonly float animationSpeed = 0.25f;
+    private MyPrivacyPanel? consentPanel;
 
     protected override void Start()
     {
@@ -46,6 +48,7 @@ public class FirstSceneManager : Behaviour
         targetValue = 0f;
         if (loadingImage != null) loadingImage.fillAmount = 0f;
 
+        consentPanel = FindObjectOfType<MyPrivacyPanel>();
         loadOperation = SceneManager.LoadSceneAsync(sceneIndex);
         loadOperation.allowSceneActivation = false;
     }
@@ -56,6 +59,8 @@ public class FirstSceneManager : Behaviour
         targetValue = loadOperation.progress / 0.9f;
         currentValue = Mathf.MoveTowards(currentValue, targetValue, animationSpeed * Time.deltaTime);
         if (loadingImage != null) loadingImage.fillAmount = currentValue;
-        if (Mathf.Approximately(currentValue, 1f)) loadOperation.allowSceneActivation = true;
+        // The level waits while the consent dialog is up: leaving the boot scene would drop an unanswered question.
+        bool asking = consentPanel != null && consentPanel.gameObject.activeInHierarchy;
+        if (Mathf.Approximately(currentValue, 1f) && !asking) loadOperation.allowSceneActivation = true;
     }
 }

@@ -15,6 +15,12 @@ public sealed record AdSimulationSettings
     /// <summary>What the network reports about consent when it starts. Default <see cref="ConsentDialogState.DoesNotApply"/>.</summary>
     public ConsentDialogState ConsentDialogState { get; init; } = ConsentDialogState.DoesNotApply;
 
+    /// <summary>
+    /// Whether the player already gave consent in an earlier run; a network that remembers it reports that no
+    /// consent dialog applies, as a real SDK does not ask twice. Default false.
+    /// </summary>
+    public bool RememberedUserConsent { get; init; }
+
     /// <summary>Seed for fills and display failures, so a run can be repeated exactly.</summary>
     public int Seed { get; init; }
 

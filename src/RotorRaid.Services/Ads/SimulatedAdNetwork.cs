@@ -54,7 +54,11 @@ public sealed class SimulatedAdNetwork : IAdMediation
 
         ArgumentNullException.ThrowIfNull(_settings.Reward, nameof(settings));
         _random = new Random(_settings.Seed);
+        HasUserConsent = _settings.RememberedUserConsent;
     }
+
+    /// <summary>Raised when the player's consent answer changes, so the host can remember it for later runs.</summary>
+    public event Action<bool>? UserConsentChanged;
 
     /// <inheritdoc />
     public event EventHandler<AdSdkConfiguration>? Initialized;
@@ -131,7 +135,12 @@ public sealed class SimulatedAdNetwork : IAdMediation
     }
 
     /// <inheritdoc />
-    public void SetHasUserConsent(bool hasConsent) => HasUserConsent = hasConsent;
+    public void SetHasUserConsent(bool hasConsent)
+    {
+        if (HasUserConsent == hasConsent) return;
+        HasUserConsent = hasConsent;
+        UserConsentChanged?.Invoke(hasConsent);
+    }
 
     /// <summary>
     /// Advances loads and the overlay by <paramref name="realDeltaSeconds"/>, raising whatever
@@ -149,7 +158,11 @@ public sealed class SimulatedAdNetwork : IAdMediation
         if (_init == InitState.Pending)
         {
             _init = InitState.Done;
-            Initialized?.Invoke(this, new AdSdkConfiguration(_settings.ConsentDialogState));
+            // Consent given in an earlier run is not asked for again.
+            ConsentDialogState state = HasUserConsent && _settings.ConsentDialogState == ConsentDialogState.Applies
+                ? ConsentDialogState.DoesNotApply
+                : _settings.ConsentDialogState;
+            Initialized?.Invoke(this, new AdSdkConfiguration(state));
         }
 
         AdvanceOverlay();
