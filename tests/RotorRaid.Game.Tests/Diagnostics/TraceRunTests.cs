@@ -22,7 +22,7 @@ public sealed class TraceRunTests
         string[] flow = entries.Where(e => Kind(e) is "panel" or "press").Select(e => Kind(e) == "press"
             ? "press " + e.GetProperty("control").GetString()
             : $"{e.GetProperty("name").GetString()} {e.GetProperty("shown").GetBoolean()}").ToArray();
-        Assert.Equal(["TapToPlay True", "press TapToPlay", "TapToPlay False"], flow.Where(f => f.Contains("TapToPlay")));
+        Assert.Equal(["playButton True", "press playButton", "playButton False"], flow.Where(f => f.Contains("playButton")));
         Assert.Contains(entries, e => Kind(e) == "state" && e.GetProperty("object").GetString() == "Giant1" && e.GetProperty("state").GetString() == "Walk");
         Assert.Contains(entries, e => Kind(e) == "ad" && e.GetProperty("ad_type").GetString() == "banner");
     }
