@@ -19,7 +19,7 @@ public class DamageCanvas : Behaviour
 
     protected override void Start()
     {
-        n = PlayerPrefs.GetInt(StoreKeys.GunIndex);
+        n = EquippedGear.GunIndex();
         f = PlayerPrefs.GetFloat(StoreKeys.Powerup);
         h = PlayerPrefs.GetFloat(StoreKeys.GunDamage(n));
         if (damageText != null) damageText.text = "-" + (h * f).ToString("G", CultureInfo.CurrentCulture);

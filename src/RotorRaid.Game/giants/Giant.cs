@@ -111,13 +111,20 @@ public partial class Giant : Behaviour
         Vector3 r = new(d.Z, d.Y, -d.X);
         Vector3 P = target.position - d * frontOffset - r * rightOffset;
         giantNav?.SetDestination(P);
+        bool walked = false;
         while (true)
         {
             P = target.position - d * frontOffset - r * rightOffset;
             if (Vector3.Distance(P, giantContainer.position) <= remainTargetDistance) break;
             if (giantNav != null && giantNav.enabled) giantNav.SetDestination(P);
+            walked = true;
             yield return null;
         }
+
+        // Already there when the walk began: arrive in the next frame. Arriving in this call would go on
+        // to the next target inside the same call, and when the only target in reach is the spot the giant
+        // stands on, that never ends.
+        if (!walked) yield return null;
 
         if (giantNav != null) giantNav.enabled = false;
         if (target.CompareTag("Throwable"))

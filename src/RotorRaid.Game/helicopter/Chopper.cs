@@ -110,16 +110,8 @@ public partial class Chopper : Behaviour
 
     protected override void Awake()
     {
-        if (PlayerPrefs.HasKey(StoreKeys.GunIndex))
-        {
-            gunIndex = PlayerPrefs.GetInt(StoreKeys.GunIndex);
-            heliModelIndex = PlayerPrefs.GetInt(StoreKeys.HeliModelIndex);
-        }
-        else
-        {
-            gunIndex = 1;
-            heliModelIndex = 1;
-        }
+        gunIndex = EquippedGear.GunIndex();
+        heliModelIndex = EquippedGear.HeliModelIndex();
 
         chopperCollider = GetComponent<Collider>();
         chopperRb = GetComponent<Rigidbody>();

@@ -36,11 +36,14 @@ public class FirstSceneManager : Behaviour
         }
 
         // A level number outside the build (a damaged or hand-edited store) would leave the player
-        // stuck on the boot screen for good; start from the first level instead.
+        // stuck on the boot screen for good; start from the first level instead, and store it, so the
+        // level labels and the next level follow from the level that is really played.
         if (level < 1 || level >= SceneManager.sceneCountInBuildSettings)
         {
             EngineLog.Warning($"stored level {level} is not in the build; loading level 1");
             level = 1;
+            PlayerPrefs.SetInt(StoreKeys.LevelNumber, level);
+            PlayerPrefs.Save();
         }
 
         sceneIndex = level;

@@ -65,7 +65,7 @@ public class GameManager : Behaviour
             isMutedIndex = PlayerPrefs.GetInt(StoreKeys.IsMutedIndex);
             if (PlayerPrefs.GetInt(StoreKeys.NoAds) > 0) noAdsButton?.SetActive(false);
 
-            int g = PlayerPrefs.GetInt(StoreKeys.GunIndex);
+            int g = EquippedGear.GunIndex();
             upgradeCostIndex = PlayerPrefs.GetInt(StoreKeys.UpgradeCostIndex(g));
             if (upgradeCostIndex < 11)
             {
@@ -104,18 +104,15 @@ public class GameManager : Behaviour
     /// <summary>Hands the equipped gun's stored damage to every health bar (after a gun change).</summary>
     public void ConnectNewDamagesToHealthbar()
     {
-        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(EquippedGun()));
+        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(EquippedGear.GunIndex()));
         foreach (GiantHealthCanvas canvas in healthCanvases) canvas.SetBulletDamage(currentGunDamage);
     }
-
-    /// <summary>The equipped gun; a fresh install has no stored gun yet and the helicopter flies gun 1 then.</summary>
-    private static int EquippedGun() => PlayerPrefs.HasKey(StoreKeys.GunIndex) ? PlayerPrefs.GetInt(StoreKeys.GunIndex) : 1;
 
     /// <summary>The power-up offer was watched: twice the equipped gun's damage for the rest of the level.</summary>
     public void ConnectNewDamagesToHealthbarAfterOffer()
     {
         PlayerPrefs.SetFloat(StoreKeys.Powerup, 2f);
-        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(EquippedGun()));
+        currentGunDamage = PlayerPrefs.GetFloat(StoreKeys.GunDamage(EquippedGear.GunIndex()));
         foreach (GiantHealthCanvas canvas in healthCanvases) canvas.SetBulletDamage(currentGunDamage * 2f);
     }
 

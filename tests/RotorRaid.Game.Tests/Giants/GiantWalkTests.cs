@@ -77,7 +77,8 @@ public class GiantWalkTests
         giant.tweenPaths.Add(path);
         w.Frames(1);
 
-        giant.GiantStartsWalking();   // already within reach of the first target: arrives at once
+        giant.GiantStartsWalking();   // already within reach of the first target: arrives in the next frame
+        w.Frames(1);
         Assert.Equal(1, giant.targetIndex);
         Assert.True(path.isPlaying);
         Assert.Equal(giant.bulletMovingPower, w.chopper!.bulletPower);
@@ -144,6 +145,32 @@ public class GiantWalkTests
         giant.GiantStartsWalking();
 
         Assert.False(audio.isPlaying);
+    }
+
+    [Fact]
+    public void AGiantStandingOnItsOnlyWaypointInReachWaitsThereAndWalksOnOnceAnotherComesInReach()
+    {
+        var w = new GiantWorld();
+        w.Ground();
+        Giant giant = w.Giant(Vector3.Zero, Vector3.Zero, new Vector3(300f, 0f, 0f));
+        NavMeshAgent nav = giant.gameObject.AddComponent<NavMeshAgent>();
+        nav.speed = 8f;
+        giant.giantNav = nav;
+        w.Frames(1);
+
+        // Arriving at once used to choose the same waypoint again and again within one call.
+        giant.GiantStartsWalking();
+        w.Run(1f);
+        Assert.Equal(0, giant.targetIndex);
+
+        giant.targets[1].position = new Vector3(20f, 0f, 0f);
+        float farthest = 0f;
+        for (int frame = 0; frame < 30 * 5; frame++)
+        {
+            w.Frames(1);
+            farthest = MathF.Max(farthest, giant.transform.position.X);
+        }
+        Assert.True(farthest > 17f, $"the giant came no farther than {farthest}");
     }
 
     private static void StartCoroutineOn(Behaviour owner, System.Collections.IEnumerator routine) => owner.StartCoroutine(routine);

@@ -90,9 +90,9 @@ public class BootLoaderTests
     [InlineData(0)]
     [InlineData(4)]
     [InlineData(-7)]
-    public void A_stored_level_outside_the_build_boots_level_1_instead_of_hanging(int stored)
+    public void A_stored_level_outside_the_build_boots_level_1_and_stores_it(int stored)
     {
-        var (rt, _, _) = Boot(p => p.SetInt("LevelNumber", stored));
+        var (rt, prefs, _) = Boot(p => p.SetInt("LevelNumber", stored));
         var errors = new StringWriter();
         EngineLog.Writer = errors;
         try
@@ -105,6 +105,9 @@ public class BootLoaderTests
         }
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
         Assert.Contains("not in the build", errors.ToString());
+        // The level that runs is the one stored, so its labels and the next level follow from it.
+        Assert.Equal(1, prefs.GetInt("LevelNumber"));
+        Assert.True(prefs.SaveCount >= 1);
     }
 
     [Fact]
