@@ -14,12 +14,19 @@ public sealed class AudioSource : Behaviour
     /// <summary>The main clip.</summary>
     public AudioClip? clip { get; set; }
 
-    /// <summary>Loudness in [0, 1].</summary>
+    /// <summary>Loudness in [0, 1]; a value outside is clamped and kept in <see cref="volumeOutOfRange"/>.</summary>
     public float volume
     {
         get => _volume;
-        set => _volume = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        set
+        {
+            volumeOutOfRange = float.IsNaN(value) || value < 0f || value > 1f ? value : null;
+            _volume = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+        }
     }
+
+    /// <summary>The last value given to <see cref="volume"/> when it lay outside [0, 1]; null when it did not.</summary>
+    public float? volumeOutOfRange { get; private set; }
 
     /// <summary>Playback speed (and pitch) factor, kept within [0.05, 3].</summary>
     public float pitch

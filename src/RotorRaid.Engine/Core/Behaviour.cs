@@ -35,6 +35,9 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>True once <see cref="Start"/> has run (it runs once, in the first frame that finds the behaviour enabled).</summary>
+    public bool hasStarted => startCalled;
+
     /// <summary>True when enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !destroyed && awakeCalled && gameObject.activeInHierarchy;
 

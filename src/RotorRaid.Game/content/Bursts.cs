@@ -21,4 +21,21 @@ internal static class Bursts
         ps.startColor = color;
         return ps;
     }
+
+    /// <summary>A fireball with smoke that plays as soon as it is made; <paramref name="scale"/> sizes it.</summary>
+    public static Template Explosion(string name, float scale) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        ParticleSystem ps = Add(go, 120, 0.3f, new FloatRange(0.6f, 1.4f), new FloatRange(6f * scale, 18f * scale),
+            new FloatRange(1.2f * scale, 3f * scale), new ColorRange(new Vector4(1f, 0.9f, 0.4f, 1f), new Vector4(1f, 0.45f, 0.1f, 1f)));
+        ps.playOnAwake = true;
+        ps.shape = ParticleShape.Sphere;
+        ps.shapeRadius = 1.5f * scale;
+        ps.gravityModifier = -0.1f;
+        ps.simulationSpace = SimulationSpace.World;
+        ps.sizeAtDeath = 1.8f;
+        ps.colorAtDeath = new Vector4(0.18f, 0.15f, 0.13f, 0f);
+        ps.maxParticles = 140;
+        return go;
+    });
 }

@@ -77,6 +77,10 @@ public static class GiantContent
         new MeshPart(MeshFactory.Sphere(0.34f, 12, 8), Matrix4x4.CreateTranslation(0.72f, 1.95f, 1.78f)),
     ], "GiantEyes");
 
+    /// <summary>The layer of the giants' hit zones: what the battle camera's aiming ray looks for.</summary>
+    public const int HitZoneLayer = 9;
+
+    private static readonly Template BonusImpact = Bursts.Explosion("BonusImpact", 1f);
     private static readonly AnimatorController Controller = A.BuildController();
     private static readonly AudioClip RoarClip = SoundPresets.Roar();
     private static readonly AudioClip DeathClip = SoundPresets.Roar(71);
@@ -466,6 +470,23 @@ public static class GiantContent
         return image;
     }
 
+    /// <summary>A crosshair on the giant's head with a caption: the hint shown for a few seconds after the first dodge.</summary>
+    public static GameObject CrosshairHint(Transform head)
+    {
+        GameObject hint = Crosshair("First", head);
+        hint.name = "FirstCrosshair";
+        Transform cross = hint.transform.Find("Crosshair")!;
+        var caption = new GameObject("Caption", cross);
+        RectTransform.Of(caption).Anchor(new Vector2(0.5f, 0f), new Vector2(420f, 70f), new Vector2(0f, -50f), pivot: new Vector2(0.5f, 1f));
+        Text text = caption.AddComponent<Text>();
+        text.text = "AIM HERE";
+        text.fontSize = 52;
+        text.bold = true;
+        text.alignment = TextAnchor.UpperCenter;
+        text.color = Color.FromHex(0xFFE07A);
+        return hint;
+    }
+
     private static GameObject Crosshair(string name, Transform head)
     {
         var canvasObject = new GameObject(name + "CrossCanvas");
@@ -497,7 +518,7 @@ public static class GiantContent
         (Vector3 centre, float radius, float height)? capsule = null)
         where T : GiantHitZone, new()
     {
-        var go = new GameObject(typeof(T).Name, bone);
+        var go = new GameObject(typeof(T).Name, bone) { layer = HitZoneLayer };
         if (sphere is { } s)
         {
             SphereCollider c = go.AddComponent<SphereCollider>();
@@ -524,7 +545,9 @@ public static class GiantContent
         T zone = go.AddComponent<T>();
         zone.myMapPanel = map;
         zone.giantHealthCanvas = bar;
-        go.AddComponent<GiantParts>().bulletImpactGiant = impact;
+        GiantParts parts = go.AddComponent<GiantParts>();
+        parts.bulletImpactGiant = impact;
+        parts.rocketImpact = BonusImpact;
     }
 
     private static Template? _impact;

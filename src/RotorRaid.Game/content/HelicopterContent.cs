@@ -9,6 +9,7 @@ using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.Tweening;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Cameras;
+using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 
 namespace RotorRaid.Game.Content;
@@ -97,19 +98,14 @@ public static class HelicopterContent
             var target = new GameObject("GiantTarget" + i);
             target.transform.position = carrierPos;
             targets.Add(target.transform);
-            if (i + 1 < giants.Count)
-            {
-                NavMeshAgent nav = carrier.AddComponent<NavMeshAgent>();
-                nav.speed = 30f;
-                nav.acceleration = 20f;
-                nav.angularSpeed = 90f;
-                nav.enabled = false;
-                navs.Add(nav);
-            }
-            else
-            {
-                navs.Add(null);
-            }
+            // The last carrier's agent never flies (there is no giant after the last), but every carrier
+            // has one so that the per-giant lists stay whole.
+            NavMeshAgent nav = carrier.AddComponent<NavMeshAgent>();
+            nav.speed = 30f;
+            nav.acceleration = 20f;
+            nav.angularSpeed = 90f;
+            nav.enabled = false;
+            navs.Add(nav);
         }
 
         var flightPlane = new GameObject("FlightPlane");
@@ -191,8 +187,8 @@ public static class HelicopterContent
 
         for (int g = 1; g <= GunCount + 1; g++) BuildGun(chopper, gunModels.transform, g);
 
-        chopper.cameraContainer = BuildCameraRig(airframe.transform);
         Transform hud = rig.hud ?? new GameObject("HelicopterHud").AddComponent<Canvas>().transform;
+        chopper.cameraContainer = BuildCameraRig(airframe.transform, gunFrame.transform, hud);
         chopper.powerupPanel = BuildPowerupPanel(hud);
         chopper.offerPowerupPanel = HudContent.BuildOfferPanel(hud, chopper).panel;
         chopper.losePanel = HudContent.BuildLosePanel(hud, chopper, hull).panel;
@@ -365,19 +361,76 @@ public static class HelicopterContent
         });
     }
 
-    private static Transform BuildCameraRig(Transform airframe)
+    /// <summary>How far ahead of the guns the aim crosshair sits: about where the first giant stands.</summary>
+    public const float AimPointDistance = 50f;
+
+    /// <summary>
+    /// The camera rig. The helicopter's camera rig and the camera's own container are two objects: at a final
+    /// loss the helicopter drags its rig down with it, while the battle camera cuts its container loose from
+    /// the rig so the view stays and watches the fall.
+    /// </summary>
+    private static Transform BuildCameraRig(Transform airframe, Transform gunFrame, Transform hud)
     {
-        var rig = new GameObject("CameraContainer", airframe);
+        var rig = new GameObject("CameraRig", airframe);
         rig.transform.localPosition = new Vector3(0f, 6.5f, -15f);
-        var cam = new GameObject("Main Camera", rig.transform) { tag = "MainCamera" };
+        var container = new GameObject("CameraContainer", rig.transform);
+        var lossView = new GameObject("CamAfterLose", rig.transform);
+        var cam = new GameObject("Main Camera", container.transform) { tag = "MainCamera" };
         cam.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, -6.5f, 40f));
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 62f;
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 600f;
-        cam.AddComponent<CamCam>();
+        CamCam battle = cam.AddComponent<CamCam>();
+        battle.cameraContainer = container.transform;
+        battle.camAfterLose = lossView.transform;
+        battle.gun = gunFrame;
+        battle.giantLayer = 1 << GiantContent.HitZoneLayer;
+        battle.greenCross = Color.FromHex(0x3DFF6E);
+        battle.cameraSpeed = 1.2f;
+        battle.boomParticle = Bursts.Explosion("BonusBoom", 1.6f);
+        battle.crossImage = BuildAimCrosshair(hud, gunFrame);
         cam.AddComponent<CameraShake>();
         return rig.transform;
+    }
+
+    /// <summary>The aim crosshair: pinned on the screen where the guns point, tinted by the battle camera.</summary>
+    private static Image BuildAimCrosshair(Transform hud, Transform gunFrame)
+    {
+        var aim = new GameObject("AimPoint", gunFrame);
+        aim.transform.localPosition = new Vector3(0f, 0f, AimPointDistance);
+        var cross = new GameObject("AimCrosshair", hud);
+        RectTransform.Of(cross).Anchor(Vector2.Zero, new Vector2(30f, 30f));
+        cross.AddComponent<LookAtCam>().giantHead = aim.transform;
+        Image dot = cross.AddComponent<Image>();
+        dot.shape = ImageShape.Circle;
+        dot.color = Color.FromHex(0xF2F4F7).WithAlpha(0.9f);
+        dot.raycastTarget = false;
+        foreach ((Vector2 at, Vector2 size) in (ReadOnlySpan<(Vector2, Vector2)>)
+        [
+            (new(0f, 34f), new(6f, 22f)), (new(0f, -34f), new(6f, 22f)),
+            (new(34f, 0f), new(22f, 6f)), (new(-34f, 0f), new(22f, 6f)),
+        ])
+        {
+            var tick = new GameObject("Tick", cross.transform);
+            RectTransform.Of(tick).Anchor(new Vector2(0.5f, 0.5f), size, at);
+            Image image = tick.AddComponent<Image>();
+            image.color = Color.FromHex(0xF2F4F7).WithAlpha(0.75f);
+            image.raycastTarget = false;
+        }
+        return dot;
+    }
+
+    /// <summary>
+    /// Points the battle camera's closing shot at the last giant: the giant it fells when the bonus shot lands,
+    /// and the point on its ground the wide view turns toward.
+    /// </summary>
+    public static void WatchFinaleOf(Chopper chopper, Giant lastGiant)
+    {
+        CamCam battle = chopper.cameraContainer!.GetComponentInChildren<CamCam>()!;
+        battle.giant = lastGiant;
+        var point = new GameObject("DieCamera", lastGiant.transform);
+        battle.dieCamera = point.transform;
     }
 
     private static GameObject BuildPowerupPanel(Transform parent)

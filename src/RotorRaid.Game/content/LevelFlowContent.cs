@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.LevelFlow;
 
@@ -13,13 +14,23 @@ public static class LevelFlowContent
     private static readonly Color Ink = Color.FromHex(0xF2F4F7);
     private static readonly Color ControlColor = Color.FromHex(0x22303F).WithAlpha(0.85f);
 
+    private static readonly AudioClip UpgradeSound = new SoundSynth(0.45f, 22050, 17)
+        .Tone(440f, 880f, Waveform.Square, 0.35f, new Envelope(0.005f, 4f, 0.05f))
+        .Tone(660f, 1320f, Waveform.Sine, 0.4f, new Envelope(0.005f, 3f, 0.05f))
+        .Normalize(0.7f).ToClip("upgrade");
+
     /// <summary>
     /// Builds the level controller and the main screen: the full-screen play control, on which the other main-screen
     /// controls sit so that they leave with it when the level starts.
     /// </summary>
     public static (GameManager gm, Transform mainScreen) Build(Transform canvas)
     {
-        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        var gmObject = new GameObject("GameManager");
+        // The source before the controller, which takes it at creation; it plays the upgrade sound.
+        AudioSource source = gmObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var gm = gmObject.AddComponent<GameManager>();
+        gm.powerupSound = UpgradeSound;
 
         var startArea = new GameObject("playButton", canvas);
         startArea.transform.SetSiblingIndex(0);

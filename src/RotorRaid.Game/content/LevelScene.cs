@@ -4,6 +4,7 @@ using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.Economy;
+using RotorRaid.Game.Giants;
 using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
@@ -62,6 +63,7 @@ public static class LevelScene
             g.giant.chopperHand = chopper.transform;
         }
         HelicopterContent.AimBonusShotAt(chopper, giants[^1].head);
+        HelicopterContent.WatchFinaleOf(chopper, giants[^1].giant);
 
         Camera camera = chopper.cameraContainer!.GetComponentInChildren<Camera>()!;
         camera.gameObject.AddComponent<FixDepthForAndroid>();
@@ -84,8 +86,19 @@ public static class LevelScene
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
         BonusDialContent.Build(canvas.transform, hud, giants[^1].giant);
         WinPanel win = HudContent.BuildWinPanel(canvas.transform, hud);
-        giants[^1].giant.winPanel = win.panel;
-        giants[^1].giant.winPanelManager = win.manager;
+        // Only the last giant opens the dial and the won panel, yet every giant is given them, as each is
+        // authored alike: then no giant of any level lacks a reference its death might reach for.
+        Giant last = giants[^1].giant;
+        last.winPanel = win.panel;
+        last.winPanelManager = win.manager;
+        foreach (GiantRig g in giants)
+        {
+            g.giant.bonusPanel = last.bonusPanel;
+            g.giant.bonusPointer = last.bonusPointer;
+            g.giant.bonusAnimator = last.bonusAnimator;
+            g.giant.winPanel = last.winPanel;
+            g.giant.winPanelManager = last.winPanelManager;
+        }
 
         // The pause manager's object holds the pause control and the paused panel, so that switching it off
         // (at a loss or at the level's end) hides the control for the rest of the level.
@@ -114,7 +127,9 @@ public static class LevelScene
         SettingsContent.Build(mainScreen, gm, chooser);
         gm.firstGiant = giants[0].giant;
         foreach (GiantRig g in giants) gm.healthCanvases.Add(g.healthCanvas);
-        gm.firstCrosshair = giants[0].crossCanvas;
+        // The hint after the first dodge is an object of its own: the level start shows the giant's crosshair
+        // and hides the hint in one step, so sharing one object would leave nothing shown.
+        gm.firstCrosshair = GiantContent.CrosshairHint(giants[0].head);
         gm.winLevelNumberText = win.levelLabel;
         gm.loseLevelNumberText = chopper.losePanel?.transform.Find("Card/LevelLabel")?.GetComponent<Text>();
     }

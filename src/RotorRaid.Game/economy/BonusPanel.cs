@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.UI;
 
 namespace RotorRaid.Game.Economy;
@@ -19,7 +20,7 @@ public class BonusPanel : Behaviour
     public float pointerAngle;
     public float bonusAmount;
     public float moneyAmount;
-    public UIcontroller? uIcontroller;
+    [OptionalReference("found at creation", untilStarted = true)] public UIcontroller? uIcontroller;
 
     private int _shownMoney = -1;
 

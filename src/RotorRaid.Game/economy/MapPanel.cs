@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
@@ -22,7 +23,7 @@ public class MapPanel : Behaviour
 
     public List<Color> mapColors = new();
     public GiantHealthCanvas? healthCanvasScript;
-    public Chopper? chopper;
+    [OptionalReference("found at creation", untilStarted = true)] public Chopper? chopper;
 
     /// <summary>Parts turned red over all maps of the run since the last power-up.</summary>
     public static int redPartNumberpowerup

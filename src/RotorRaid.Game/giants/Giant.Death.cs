@@ -1,5 +1,6 @@
 using System.Collections;
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.LevelFlow;
@@ -17,7 +18,7 @@ public partial class Giant
     /// <summary>Reach of the fall around the fall particle.</summary>
     public const float FallReach = 40f;
 
-    public List<DieObject> dieObjects = new();
+    [OptionalReference("collected around the fall when the last giant dies")] public List<DieObject> dieObjects = new();
     public WinPanelManager? winPanelManager;
 
     public IEnumerator GiantDies()

@@ -1,5 +1,6 @@
 using System.Collections;
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Navigation;
@@ -33,7 +34,7 @@ public partial class Giant : Behaviour
     public float bulletMovingPower = 7f;
     public List<Transform> targets = new();
     public List<Vector3> rageTargets = new();
-    public Transform? throwingObject;
+    [OptionalReference("the throwable the giant has chosen, while it walks to it and holds it")] public Transform? throwingObject;
     public Transform? rightHand;
     public Transform? chopperHand;
     public Transform giantContainer = null!;
@@ -66,7 +67,7 @@ public partial class Giant : Behaviour
     public Template? speacialObject;
     public Transform? speacialObjectPos;
     public float disFactor;
-    public GameObject? partOfBuilding;
+    [OptionalReference("only a giant that begins at a building has one")] public GameObject? partOfBuilding;
     public Vector3 posBeforeAttack;
     public bool movingForward;
     public Template? invaderObject, dustInvader;

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.Particles;
 using RotorRaid.Engine.Physics;
 
@@ -17,7 +18,7 @@ public class GiantParts : Behaviour
     public Template? rocketImpact;
     public List<ParticleSystem> instantiatedImpacts = new();
     public int currentImpactIndex;
-    public GameObject? bulletImpactGiantIns;
+    [OptionalReference("the bonus shot's explosion while it plays")] public GameObject? bulletImpactGiantIns;
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Fracture;
@@ -29,8 +30,8 @@ public class Objects : Behaviour
     public Giant? nearObjectGiantScript;
     public Transform? nearObjectGiant;
     public MapPanel? mapPanelObjectScript;
-    public ParticleSystem? dustParticle;
-    public GameObject? targetBox;
+    [OptionalReference("a throwable may break without dust")] public ParticleSystem? dustParticle;
+    [OptionalReference("a throwable may fly without a marker")] public GameObject? targetBox;
     public AudioSource? audioSource;
     public AudioClip? explosionSound;
 
@@ -91,7 +92,7 @@ public class Objects : Behaviour
 /// <summary>A throwable's target marker: always shows the camera the same face, like the health bar.</summary>
 public class BoxForObjects : Behaviour
 {
-    public Transform? cam;
+    [OptionalReference("the main camera, found at creation", untilStarted = true)] public Transform? cam;
 
     protected override void Awake() => cam = Camera.main?.transform;
 

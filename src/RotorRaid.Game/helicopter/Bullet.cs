@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.Physics;
 
 namespace RotorRaid.Game.Helicopter;
@@ -9,8 +10,8 @@ namespace RotorRaid.Game.Helicopter;
 /// </summary>
 public class Bullet : Behaviour
 {
-    public Rigidbody? bulletRb;
-    public Chopper? chopper;
+    [OptionalReference("its own body, found when the bullet starts", untilStarted = true)] public Rigidbody? bulletRb;
+    [OptionalReference("found when the bullet starts", untilStarted = true)] public Chopper? chopper;
 
     protected override void Start()
     {

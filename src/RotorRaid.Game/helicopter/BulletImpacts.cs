@@ -1,5 +1,6 @@
 using System.Collections;
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 using RotorRaid.Engine.Physics;
 
 namespace RotorRaid.Game.Helicopter;
@@ -8,7 +9,7 @@ namespace RotorRaid.Game.Helicopter;
 public class BulletImpacts : Behaviour
 {
     public List<Template> bulletImpactBuildings = new();
-    public GameObject? bulletImpactBuildingIns;
+    [OptionalReference("the last mark made, while it lasts")] public GameObject? bulletImpactBuildingIns;
     public static int bulletIndexImpact;
 
     protected override void OnTriggerEnter(Collider other)

@@ -20,7 +20,7 @@ public class FlightTests
     {
         using var b = new Battle(level: 1);
         Assert.Single(b.chopper.giantScripts);
-        Assert.Equal([null], b.chopper.chopperNavs);
+        Assert.False(Assert.Single(b.chopper.chopperNavs)!.enabled);
         Vector3 carrier = b.chopper.chopperContainers[0].transform.position;
 
         Depart(b);
