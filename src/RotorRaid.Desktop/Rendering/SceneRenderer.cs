@@ -113,16 +113,22 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (r.destroyed) continue;
             EngineMesh? mesh = r.mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
-            EngineMaterial material = r.sharedMaterial ?? DefaultMaterial;
-            var key = new BatchKey(mesh, material);
-            if (!_batches.TryGetValue(key, out Batch? batch))
-            {
-                batch = new Batch(mesh, material);
-                _batches.Add(key, batch);
-            }
-            if (batch.count == 0) _frameBatches.Add(batch);
             Matrix4x4 world = r.transform.localToWorldMatrix;
-            batch.Add(Matrix4x4.Transpose(world));
+            Matrix4x4 transposed = Matrix4x4.Transpose(world);
+            int draws = r.DrawCount(mesh);
+            for (int d = 0; d < draws; d++)
+            {
+                (EngineMesh part, EngineMaterial? partMaterial) = r.GetDraw(mesh, d);
+                EngineMaterial material = partMaterial ?? DefaultMaterial;
+                var key = new BatchKey(part, material);
+                if (!_batches.TryGetValue(key, out Batch? batch))
+                {
+                    batch = new Batch(part, material);
+                    _batches.Add(key, batch);
+                }
+                if (batch.count == 0) _frameBatches.Add(batch);
+                batch.Add(transposed);
+            }
             if (r.castBlobShadow)
             {
                 Bounds b = mesh.bounds.Transformed(world);

@@ -1,3 +1,4 @@
+using RotorRaid.Engine.Particles;
 using RotorRaid.Engine.Physics;
 
 namespace RotorRaid.Engine.Fracture;
@@ -28,6 +29,12 @@ public sealed class FractureBomb : Behaviour
     /// <summary>Centre of the explosion relative to the bomb's object, in its local space.</summary>
     public Vector3 localCentre { get; set; }
 
+    /// <summary>
+    /// A dust cloud played where the bomb goes off, if set; a large object coming down raises one. It is
+    /// moved to the explosion's centre and left there, so it stays when the chunks fly.
+    /// </summary>
+    public ParticleSystem? dust { get; set; }
+
     /// <summary>True once the bomb went off.</summary>
     public bool exploded { get; private set; }
 
@@ -49,6 +56,13 @@ public sealed class FractureBomb : Behaviour
             rb.AddExplosionForce(force, centre, radius, upwardsModifier, mode);
         }
         _bodies.Clear();
+        if (dust != null && !dust.destroyed)
+        {
+            dust.transform.SetParent(null, true);
+            dust.transform.position = centre;
+            dust.gameObject.SetActive(true);
+            dust.Play();
+        }
     }
 
     /// <summary>Sets the bomb off after <paramref name="seconds"/> of game time (at once for 0 or less), even while its object is inactive.</summary>

@@ -17,6 +17,17 @@ public sealed class FractureChunk
 
     /// <summary>Grid cell of the chunk (x, y, z).</summary>
     public required (int x, int y, int z) cell { get; init; }
+
+    /// <summary>A flat-shaded mesh of the chunk with its colours, for content that draws chunks as they are.</summary>
+    public Rendering.Mesh CreateMesh(string name = "Chunk")
+    {
+        var colours = new Color[colors.Length];
+        for (int i = 0; i < colours.Length; i++) colours[i] = new Color(colors[i].X, colors[i].Y, colors[i].Z, colors[i].W);
+        var mesh = new Rendering.Mesh(name) { vertices = vertices, colors = colours };
+        mesh.triangles = triangles;
+        mesh.RecalculateNormals();
+        return mesh;
+    }
 }
 
 /// <summary>Marks a chunk object of a pre-fractured copy and holds its geometry.</summary>

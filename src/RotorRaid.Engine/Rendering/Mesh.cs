@@ -56,6 +56,7 @@ public sealed class Mesh
                     throw new ArgumentOutOfRangeException(nameof(value), value[i], $"Index {i} points past the {_vertices.Length} vertices.");
             }
             _triangles = value;
+            _subMeshCounts = null;
             MarkChanged();
         }
     }
@@ -111,4 +112,67 @@ public sealed class Mesh
 
     /// <summary>Tells renderers that the arrays were edited in place.</summary>
     public void MarkChanged() => version++;
+
+    // Index counts of the sub-meshes, in order along the triangle array; null for one sub-mesh of all of it.
+    private int[]? _subMeshCounts;
+    private Mesh[]? _subMeshViews;
+    private int _subMeshViewsVersion = -1;
+
+    /// <summary>Number of sub-meshes: consecutive ranges of <see cref="triangles"/>, each drawn with its own material.</summary>
+    public int subMeshCount => _subMeshCounts?.Length ?? 1;
+
+    /// <summary>
+    /// Splits <see cref="triangles"/> into consecutive sub-meshes of <paramref name="indexCounts"/> indices each
+    /// (multiples of three that add up to the whole array). Setting <see cref="triangles"/> again makes one sub-mesh.
+    /// </summary>
+    public void SetSubMeshes(params int[] indexCounts)
+    {
+        ArgumentNullException.ThrowIfNull(indexCounts);
+        if (indexCounts.Length == 0) throw new ArgumentException("A mesh has at least one sub-mesh.", nameof(indexCounts));
+        int total = 0;
+        foreach (int c in indexCounts)
+        {
+            if (c < 0 || c % 3 != 0) throw new ArgumentOutOfRangeException(nameof(indexCounts), c, "Sub-mesh index counts are non-negative multiples of three.");
+            total += c;
+        }
+        if (total != _triangles.Length)
+            throw new ArgumentException($"Sub-meshes hold {total} indices but the mesh has {_triangles.Length}.", nameof(indexCounts));
+        _subMeshCounts = indexCounts.Length == 1 ? null : (int[])indexCounts.Clone();
+        MarkChanged();
+    }
+
+    /// <summary>Index count of sub-mesh <paramref name="index"/>.</summary>
+    public int GetSubMeshIndexCount(int index)
+    {
+        if ((uint)index >= (uint)subMeshCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return _subMeshCounts?[index] ?? _triangles.Length;
+    }
+
+    /// <summary>
+    /// Sub-mesh <paramref name="index"/> as a mesh of its own (the same vertices, only its triangles), for
+    /// renderers that draw one mesh per material. With one sub-mesh it is this mesh. Views are kept and
+    /// rebuilt only after a change, so asking every frame allocates nothing.
+    /// </summary>
+    public Mesh GetSubMesh(int index)
+    {
+        if ((uint)index >= (uint)subMeshCount) throw new ArgumentOutOfRangeException(nameof(index));
+        if (_subMeshCounts == null) return this;
+        if (_subMeshViews == null || _subMeshViewsVersion != version) BuildSubMeshViews(_subMeshCounts);
+        return _subMeshViews![index];
+    }
+
+    private void BuildSubMeshViews(int[] counts)
+    {
+        var views = new Mesh[counts.Length];
+        int start = 0;
+        for (int i = 0; i < counts.Length; i++)
+        {
+            var view = new Mesh($"{name} [{i}]") { vertices = _vertices, normals = _normals, colors = _colors };
+            view.triangles = _triangles[start..(start + counts[i])];
+            start += counts[i];
+            views[i] = view;
+        }
+        _subMeshViews = views;
+        _subMeshViewsVersion = version;
+    }
 }

@@ -152,6 +152,27 @@ public static class MeshFactory
     }
 
     /// <summary>
+    /// Merges groups of parts into one mesh with one sub-mesh per group, in order, so a renderer can give each
+    /// group its own material (a body and its glass, a barrel and its bands).
+    /// </summary>
+    public static Mesh MergeSubMeshes(IReadOnlyList<IReadOnlyList<MeshPart>> groups, string name = "Merged")
+    {
+        var all = new List<MeshPart>();
+        var counts = new int[groups.Count];
+        for (int g = 0; g < groups.Count; g++)
+        {
+            foreach (MeshPart part in groups[g])
+            {
+                all.Add(part);
+                counts[g] += part.mesh.triangles.Length;
+            }
+        }
+        Mesh mesh = Merge(all, name);
+        mesh.SetSubMeshes(counts);
+        return mesh;
+    }
+
+    /// <summary>
     /// One mesh holding every part, each carried by its transform and tinted by its colour. Normals follow
     /// the transform (non-uniform scale included) and mirrored parts keep their front faces outward.
     /// </summary>

@@ -3,6 +3,7 @@ using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
+using RotorRaid.Game.Diagnostics;
 
 namespace RotorRaid.Game.Scenery;
 
@@ -14,7 +15,9 @@ public class DieObject : Behaviour
     public MeshFilter? meshFilter;
     public FractureBomb? bomb;
 
-    protected override void Start()
+    protected override void Start() => FetchOwnParts();
+
+    private void FetchOwnParts()
     {
         myCollider ??= GetComponent<Collider>();
         meshFilter ??= GetComponent<MeshFilter>();
@@ -22,13 +25,12 @@ public class DieObject : Behaviour
 
     public void ExplodeDieObjects()
     {
-        myCollider ??= GetComponent<Collider>();
-        meshFilter ??= GetComponent<MeshFilter>();
+        FetchOwnParts();
         transform.SetParent(null, true);
         if (myCollider != null) myCollider.enabled = false;
         fracturedCopy?.SetActive(true);
         if (meshFilter != null) meshFilter.sharedMesh = null;
-        bomb?.Explode();
+        bomb?.ExplodeWithDelay(0f);
         GameTrace.Broken(gameObject, GameTrace.How.Demolished);
     }
 }

@@ -188,16 +188,21 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(false, "Giant", false)]
-    [InlineData(true, "Bear", true)]
-    [InlineData(true, "WildBear", true)]
-    [InlineData(true, "Bearish", true)]
-    public void The_first_giant_starts_at_its_building_only_in_city_levels(bool isCity, string name, bool building)
+    [InlineData(false, "Giant", "walk")]
+    [InlineData(false, "Bear", "walk")]
+    [InlineData(true, "Bear", "bear")]
+    [InlineData(true, "WildBear", "bear")]
+    [InlineData(true, "Bearish", "building")]
+    [InlineData(true, "bear", "building")]
+    public void TheLevelStartOpensWithTheBearsThrowOnlyForBothBearNamesInTheCity(bool isCity, string name, string opening)
     {
         var l = new Level(isCity: isCity, giantName: name);
+        Giant giant = l.giant;
+        giant.throwFactor = 0.5f;
         l.gm.GameStarts();
-        Assert.True(l.giant.animator!.IsTriggerSet("GameStarts"));
-        Assert.Equal(building, l.giant.animator.IsTriggerSet("Building"));
+        Assert.True(giant.animator!.IsTriggerSet("GameStarts"));
+        Assert.Equal(opening == "bear", giant.animator.IsTriggerSet("Building"));
+        Assert.Equal(opening == "bear", giant.throwFactor == 1f);
     }
 
     [Fact]
