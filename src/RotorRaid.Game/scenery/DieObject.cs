@@ -1,5 +1,4 @@
 using RotorRaid.Engine;
-using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
