@@ -33,15 +33,26 @@ internal sealed class Autopilot : IInputSource
     private Chopper? _chopper;
     private int _lastTapFrame = -1000;
     private Objects[]? _throwables;
+    private readonly DodgeAnswers _dodge;
+    private readonly InvaderMoves _invader = new();
+    private int _revivePresses;
+    private bool _pressingRevive;
+
+    /// <summary>Revive presses on one lose panel before the player takes it that no ad is coming and says no thanks.</summary>
+    public const int RevivePressesBeforeGivingUp = 3;
 
     /// <summary>Frames between two presses of the same interface button.</summary>
     public const int TapCooldownFrames = 45;
 
-    public Autopilot(int screenWidth, int screenHeight)
+    /// <param name="screenWidth">Logical screen width.</param>
+    /// <param name="screenHeight">Logical screen height.</param>
+    /// <param name="answersDodges">False makes a player who never answers a dodge window: it holds still through them.</param>
+    public Autopilot(int screenWidth, int screenHeight, bool answersDodges = true)
     {
         _width = screenWidth;
         _height = screenHeight;
         _finger = Centre;
+        _dodge = new DodgeAnswers(Centre, answersDodges);
     }
 
     private Vector2 Centre => new(_width * 0.5f, _height * 0.5f);
@@ -86,6 +97,7 @@ internal sealed class Autopilot : IInputSource
                 input.PointerDown(button);
                 input.PointerUp(button);
                 _lastTapFrame = frame;
+                if (_pressingRevive) _revivePresses++;
             }
             return;
         }
@@ -94,6 +106,13 @@ internal sealed class Autopilot : IInputSource
             if (_down) Lift(input);
             return;
         }
+        if (_chopper != null && _dodge.Poll(input, frame, _chopper, ref _down, ref _finger)) return;
+        if (_chopper != null && _chopper.invaderIsOn)
+        {
+            _invader.Poll(input, _chopper, ref _down, ref _finger);
+            return;
+        }
+        _invader.Reset();
 
         if (_throwables == null) _throwables = EngineObject.FindObjectsOfType<Objects>();
         Vector3? target = TargetOnScreen(_chopper, _throwables);
@@ -134,8 +153,15 @@ internal sealed class Autopilot : IInputSource
         GameObject? lose = _chopper?.losePanel;
         if (lose != null && lose.activeInHierarchy && lose.transform.localScale.X > 0.5f)
         {
-            return ButtonCentre(lose.transform.Find("Card/ReviveButton")) ?? ButtonCentre(lose.transform.Find("Card/RetryButton"));
+            // A revive that brings no ad (none loaded, or it fails to show) leaves the panel up: after a
+            // few tries, give up on it, as a player would, and retry the level.
+            Vector2? revive = ButtonCentre(lose.transform.Find("Card/ReviveButton"));
+            _pressingRevive = revive != null && _revivePresses < RevivePressesBeforeGivingUp;
+            if (_pressingRevive) return revive;
+            return ButtonCentre(lose.transform.Find("Card/NoThanksButton")) ?? ButtonCentre(lose.transform.Find("Card/RetryButton"));
         }
+        _revivePresses = 0;
+        _pressingRevive = false;
         GameObject? dial = GameObject.Find("BonusPanel");
         return dial != null ? ButtonCentre(dial.transform.Find("NormalButton")) : null;
     }

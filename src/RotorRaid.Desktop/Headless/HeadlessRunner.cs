@@ -1,10 +1,12 @@
+using RotorRaid.Desktop.Audio;
 using RotorRaid.Desktop.Hosting;
 
 namespace RotorRaid.Desktop.Headless;
 
 /// <summary>
-/// Runs the game without a window or audio: fixed 1/60 s frames as fast as the machine allows,
-/// until the asked number of frames or seconds has passed or the game quits.
+/// Runs the game without a window or sound card: fixed 1/60 s frames as fast as the machine allows,
+/// until the asked number of frames or seconds has passed or the game quits. With <c>--audio-out</c>
+/// the mix of every frame is written to a WAV file.
 /// </summary>
 internal sealed class HeadlessRunner
 {
@@ -27,9 +29,11 @@ internal sealed class HeadlessRunner
     public int Run()
     {
         long budget = FrameBudget(_session.Options.Seconds, _session.Options.Frames);
+        using MixRecorder? mix = _session.Options.AudioOutPath is { } path ? new MixRecorder(_session.Runtime, path) : null;
         for (long i = 0; i < budget && !_session.Runtime.QuitRequested; i++)
         {
             _session.Frame(FrameSeconds);
+            mix?.Advance(FrameSeconds);
         }
         return 0;
     }

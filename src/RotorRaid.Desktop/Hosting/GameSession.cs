@@ -59,12 +59,7 @@ internal sealed class GameSession : IDisposable
             input = input,
             platformServices = platform,
         });
-        if (options.TracePath != null)
-        {
-            string full = Path.GetFullPath(options.TracePath);
-            if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
-            runtime.Trace = TraceLog.ToFile(full);
-        }
+        if (options.TracePath != null) runtime.Trace = TraceLog.ToFile(options.TracePath);
         runtime.AddSystem(settings);
         runtime.AddSystem(analytics);
         runtime.AddSystem(ads);

@@ -28,6 +28,9 @@ public sealed class AudioSource : Behaviour
     /// <summary>The last value given to <see cref="volume"/> when it lay outside [0, 1]; null when it did not.</summary>
     public float? volumeOutOfRange { get; private set; }
 
+    /// <summary>The mix group whose volume this source follows.</summary>
+    public AudioGroup group { get; set; } = AudioGroup.Effects;
+
     /// <summary>Playback speed (and pitch) factor, kept within [0.05, 3].</summary>
     public float pitch
     {

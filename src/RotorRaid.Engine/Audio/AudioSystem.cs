@@ -30,8 +30,11 @@ public struct AudioVoice
     /// <summary>True when the voice is held: by the global pause, or by its source being paused.</summary>
     public readonly bool IsHeld(bool globalPause) => globalPause || source == null || source.isPaused;
 
-    /// <summary>The loudness a back end should use: source volume times the one-shot factor, silenced by mute, at most 1.</summary>
-    public readonly float EffectiveVolume => source == null || source.mute ? 0f : Math.Clamp(source.volume * volumeScale, 0f, 1f);
+    /// <summary>
+    /// The voice's gain before its group's volume: source volume times the one-shot factor, 0 when muted.
+    /// A one-shot factor above 1 makes it louder than its source; the mixer's limiter keeps the sum in range.
+    /// </summary>
+    public readonly float EffectiveVolume => source == null || source.mute ? 0f : source.volume * volumeScale;
 }
 
 /// <summary>
@@ -47,7 +50,23 @@ public sealed class AudioSystem : IFrameSystem
     private readonly EngineRuntime _runtime;
     private readonly AudioVoice[] _voices = new AudioVoice[MaxVoices];
 
+    private readonly float[] _groupVolumes = [1f, 1f, 1f];
+
     private AudioSystem(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The volume of <paramref name="group"/> in the mix, 1 unless set.</summary>
+    public float GetGroupVolume(AudioGroup group) => _groupVolumes[(int)group];
+
+    /// <summary>Sets the volume of <paramref name="group"/>; a value outside [0, 1] throws.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume) => _groupVolumes[(int)group] = CheckVolume(volume, nameof(volume));
+
+    /// <summary>Returns <paramref name="volume"/> when it lies in [0, 1] and throws otherwise.</summary>
+    public static float CheckVolume(float volume, string name)
+    {
+        if (!(volume >= 0f && volume <= 1f))
+            throw new ArgumentOutOfRangeException(name, volume, "A volume lies between 0 and 1.");
+        return volume;
+    }
 
     /// <summary>The system of <paramref name="runtime"/>, created on first use.</summary>
     public static AudioSystem For(EngineRuntime runtime)

@@ -46,6 +46,9 @@ public sealed class UiInputSystem : IFrameSystem
         }
     }
 
+    /// <summary>Raised for every click on any button, before the button's own actions (the click sound listens here).</summary>
+    public event Action<Button>? buttonClicked;
+
     /// <summary>The button held down since the pointer went down on it, if any.</summary>
     public Button? pressedButton => _pressed;
 
@@ -104,6 +107,7 @@ public sealed class UiInputSystem : IFrameSystem
             if (pressed != null && pressed == under && pressed.interactable)
             {
                 if (_runtime.Trace is { } trace) trace.Start("press").Str("control", TraceName.Of(pressed.gameObject)).End();
+                buttonClicked?.Invoke(pressed);
                 pressed.onClick.Invoke();
             }
         }

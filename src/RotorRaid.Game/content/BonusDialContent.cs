@@ -70,26 +70,28 @@ public static class BonusDialContent
         plate.fillAmount = 0.5f;
 
         // Each sector starts at the right end; painting the longer ones first and the shorter ones over
-        // them leaves every zone between its two bounds.
+        // them leaves every zone between its two bounds. The zones nest, the best innermost.
         float ring = FaceSize - 40f;
-        Sector(face.transform, ring, 180f, Zone2);
-        Sector(face.transform, ring, 164f, Zone3);
-        Sector(face.transform, ring, 130f, Zone5);
-        Sector(face.transform, ring, 100f, Zone7);
-        Sector(face.transform, ring, 80f, Zone5);
-        Sector(face.transform, ring, 50f, Zone3);
-        Sector(face.transform, ring, 16f, Zone2);
+        ReadOnlySpan<BonusBand> zones = BonusBands.Zones;
+        Sector(face.transform, ring, 180f, ZoneColor(zones.Length));
+        for (int i = zones.Length - 1; i >= 0; i--) Sector(face.transform, ring, zones[i].to, ZoneColor(i));
+        for (int i = 0; i < zones.Length; i++) Sector(face.transform, ring, zones[i].from, ZoneColor(i + 1));
         var inner = Circle(face.transform, "Inner", ring * 0.52f, FaceColor, Vector2.Zero);
         inner.fillMethod = FillMethod.Radial360;
         inner.fillOrigin = 1;
         inner.fillClockwise = false;
         inner.fillAmount = 0.5f;
 
+        // A digit in the middle of every stretch between two zone bounds.
         float digitRadius = ring * 0.39f;
-        foreach ((float angle, string digit) in (ReadOnlySpan<(float, string)>)
-                 [(8f, "2"), (33f, "3"), (65f, "5"), (90f, "7"), (115f, "5"), (147f, "3"), (172f, "2")])
+        var bounds = new List<float> { 0f, 180f };
+        foreach (BonusBand zone in zones) bounds.AddRange([zone.from, zone.to]);
+        bounds.Sort();
+        for (int i = 0; i + 1 < bounds.Count; i++)
         {
-            Text t = Label(face.transform, digit, digit == "7" ? 84 : 64, new Vector2(0.5f, 0.5f), new Vector2(110f, 100f), Polar(angle, digitRadius));
+            float angle = (bounds[i] + bounds[i + 1]) * 0.5f;
+            BonusBand zone = BonusBands.For(angle);
+            Text t = Label(face.transform, zone.digit, zone.shotIndex == 0 ? 84 : 64, new Vector2(0.5f, 0.5f), new Vector2(110f, 100f), Polar(angle, digitRadius));
             t.bold = true;
         }
 
@@ -130,6 +132,7 @@ public static class BonusDialContent
         Label(normalButton.transform, "TAKE 200", 52, new Vector2(0.5f, 0.5f), new Vector2(400f, 100f), Vector2.Zero);
 
         BonusPanel bonus = panel.AddComponent<BonusPanel>();
+        uIcontroller.bonusDial = bonus;
         bonus.pointer = pointer.transform;
         bonus.getButtonText = digitText;
         bonus.getButtonMoney = adMoney;
@@ -151,6 +154,9 @@ public static class BonusDialContent
         return new BonusDial(panel, bonus, pointer.transform, animator, normal, ad, purple);
     }
 
+    /// <summary>The colour of zone <paramref name="i"/> of <see cref="BonusBands.Zones"/>, or of the rest past the last.</summary>
+    private static Color ZoneColor(int i) => i switch { 0 => Zone7, 1 => Zone5, 2 => Zone3, _ => Zone2 };
+
     /// <summary>A steady swing back and forth over the whole dial.</summary>
     public static AnimatorController SwingController()
     {
@@ -164,7 +170,7 @@ public static class BonusDialContent
             .Euler(SwingSeconds * 1.5f, new Vector3(0f, 0f, mid))
             .Euler(SwingSeconds * 2f, new Vector3(0f, 0f, SwingFrom));
         var controller = new AnimatorController();
-        controller.AddState("Swing", clip);
+        controller.AddState(BonusNeedleAnimator.State.Swing, clip);
         return controller;
     }
 

@@ -12,6 +12,7 @@ public static class BootScene
     public static void Build()
     {
         AdsContent.BuildPersistentManagers();
+        AudioContent.Build();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
 

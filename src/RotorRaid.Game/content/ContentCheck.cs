@@ -4,6 +4,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Rendering;
+using RotorRaid.Game.LevelFlow;
 
 namespace RotorRaid.Game.Content;
 
@@ -108,6 +109,8 @@ public static class ContentCheck
                 Component component = go.GetComponentAt(c);
                 if (component is AudioSource source && source.volumeOutOfRange is float v)
                     faults.Add(new ContentFault(sceneName, path, nameof(AudioSource), "volume", $"is {v}, outside 0..1"));
+                if (component is GameAudioMix mix && mix.GroupOutOfRange() is string group)
+                    faults.Add(new ContentFault(sceneName, path, nameof(GameAudioMix), group, "is outside 0..1"));
                 Type type = component.GetType();
                 if (type.Assembly == EngineAssembly) continue;
                 foreach (FieldInfo f in FieldsOf(type)) Field(component, f, path, sceneName, scene);

@@ -12,6 +12,7 @@ public static class GameContent
     /// <summary>Puts the game's scenes into <paramref name="runtime"/> and queues the boot scene.</summary>
     public static void Install(EngineRuntime runtime)
     {
+        MusicLoops.Prepare();
         runtime.Scenes.Configure(BuildList());
         SceneTrace.Attach(runtime);
         runtime.Scenes.LoadScene(0);

@@ -15,11 +15,31 @@ public static class LevelScene
     private static readonly Color ControlColor = Color.FromHex(0x22303F).WithAlpha(0.85f);
     private static readonly Color Ink = Color.FromHex(0xF2F4F7);
 
-    /// <summary>Where the giants of each level stand, in fighting order.</summary>
+    /// <summary>Where the helicopter hovers for the first giant.</summary>
+    private static readonly Vector3 FirstStandOff = new(0f, 10f, -8f);
+
+    /// <summary>
+    /// Where the giants of each level stand, in fighting order. The second giant of level 2 stands off to the
+    /// left, on open ground short of the pyramids, so the flight there passes the first giant at a distance.
+    /// </summary>
     private static IReadOnlyList<Vector3> GiantPositions(int level) => level switch
     {
-        2 => [new Vector3(0f, 0f, 40f), new Vector3(-60f, 0f, 150f)],
+        2 => [new Vector3(0f, 0f, 40f), new Vector3(-100f, 0f, 92f)],
         _ => [new Vector3(0f, 0f, 40f)],
+    };
+
+    /// <summary>
+    /// The phases each giant of a level goes through, in fighting order: none in the first level; from the
+    /// second on, rage (with its attack) and invader. A giant with both enters the invader phase at the first
+    /// hit after its rage starts.
+    /// </summary>
+    private static (bool rage, bool invader, RageAttack attack) Phases(int level, int giant) => (level, giant) switch
+    {
+        (1, _) => (false, false, RageAttack.Particles),
+        (2, 0) => (true, false, RageAttack.Water),
+        (2, _) => (true, true, RageAttack.UpDown),
+        (_, 0) => (true, true, RageAttack.Rocket),
+        _ => (true, true, RageAttack.Particles),
     };
 
     private static readonly (uint skin, uint belly)[] Skins = [(0x5E6E3C, 0xB0A36E), (0x6B3F5E, 0xC99A8A), (0x3F5A6B, 0x9FB8C4)];
@@ -34,14 +54,21 @@ public static class LevelScene
         canvas.AddComponent<Canvas>();
 
         IReadOnlyList<Vector3> positions = GiantPositions(level);
+        IReadOnlyList<Vector3> standOffs = HelicopterContent.StandOffs(FirstStandOff, positions);
         var giants = new List<GiantRig>();
         for (int i = 0; i < positions.Count; i++)
         {
             (uint skin, uint belly) = Skins[(level - 1 + i) % Skins.Length];
+            Vector3 facing = standOffs[i] - positions[i];
+            (bool rage, bool invader, RageAttack attack) = Phases(level, i);
             giants.Add(GiantContent.Build(new GiantOptions
             {
+                giantCantRage = !rage,
+                giantCantInvader = !invader,
+                rageAttack = attack,
                 name = "Giant" + (i + 1),
                 position = positions[i],
+                yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI,
                 numberOfGiants = positions.Count,
                 skin = Color.FromHex(skin),
                 belly = Color.FromHex(belly),
@@ -51,7 +78,7 @@ public static class LevelScene
 
         Chopper chopper = HelicopterContent.Build(new HelicopterRig
         {
-            position = new Vector3(0f, 10f, -8f),
+            position = FirstStandOff,
             giants = positions,
             hud = canvas.transform,
         });
@@ -64,6 +91,8 @@ public static class LevelScene
         }
         HelicopterContent.AimBonusShotAt(chopper, giants[^1].head);
         HelicopterContent.WatchFinaleOf(chopper, giants[^1].giant);
+        GameObject swipeHint = DodgeContent.SwipeInvaderPanel(canvas.transform);
+        foreach (GiantRig g in giants) g.giant.swipeInvaderPanel = swipeHint;
 
         Camera camera = chopper.cameraContainer!.GetComponentInChildren<Camera>()!;
         camera.gameObject.AddComponent<FixDepthForAndroid>();

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Engine.Animation;
 using RotorRaid.Game.Content;
 using RotorRaid.Engine.UI;
 
@@ -22,6 +23,9 @@ public class BonusPanel : Behaviour
     public float moneyAmount;
     [OptionalReference("found at creation", untilStarted = true)] public UIcontroller? uIcontroller;
 
+    /// <summary>The needle's rotation as this frame's update found it: what the player sees.</summary>
+    public Quaternion needleSeen = Quaternion.Identity;
+
     private int _shownMoney = -1;
 
     // Amount labels are made once per value, so the easing writes no new strings after the first dial.
@@ -31,17 +35,42 @@ public class BonusPanel : Behaviour
 
     protected override void Update()
     {
-        if (pointer != null) pointerAngle = pointer.eulerAngles.Z;
-        string digit = DigitForAngle(pointerAngle);
-        bonusAmount = AmountForAngle(pointerAngle);
-        if (getButtonText != null && getButtonText.text != digit) getButtonText.text = digit;
-        if (uIcontroller != null) uIcontroller.bonusAmount = bonusAmount;
+        if (pointer != null)
+        {
+            // Read before this frame's animation turns it on: this is the needle the player is looking at.
+            needleSeen = pointer.rotation;
+            pointerAngle = pointer.eulerAngles.Z;
+        }
+        ShowZone();
 
         moneyAmount += (bonusAmount - moneyAmount) * MathF.Min(1f, MoneyEaseRate * Time.deltaTime);
         // The easing only approaches its target; without the snap the float stalls a hair below it and the
         // buttons would read 1399 instead of 1400.
         if (MathF.Abs(bonusAmount - moneyAmount) < 0.5f) moneyAmount = bonusAmount;
         ShowMoney((int)moneyAmount);
+    }
+
+    /// <summary>
+    /// Stops the needle where the player saw it when they chose (<see cref="needleSeen"/> of that frame).
+    /// A press is handled late in its frame and the needle would go on turning until the finale reads it;
+    /// the choice must be read from the needle that was on screen.
+    /// </summary>
+    public void StopNeedleAt(Quaternion seen)
+    {
+        if (pointer == null) return;
+        Animator? swing = pointer.GetComponent<Animator>();
+        if (swing != null) swing.enabled = false;
+        pointer.rotation = seen;
+        pointerAngle = pointer.eulerAngles.Z;
+        ShowZone();
+    }
+
+    private void ShowZone()
+    {
+        BonusBand zone = BonusBands.For(pointerAngle);
+        bonusAmount = zone.money;
+        if (getButtonText != null && getButtonText.text != zone.digit) getButtonText.text = zone.digit;
+        if (uIcontroller != null) uIcontroller.bonusAmount = bonusAmount;
     }
 
     private void ShowMoney(int money)
@@ -60,19 +89,8 @@ public class BonusPanel : Behaviour
     }
 
     /// <summary>The zone's amount for a needle angle in degrees; bounds belong to the inner zone.</summary>
-    public static float AmountForAngle(float angle) => Zone(angle) switch { 0 => 1400f, 1 => 1000f, 2 => 600f, _ => 400f };
+    public static float AmountForAngle(float angle) => BonusBands.For(angle).money;
 
     /// <summary>The multiplier shown for a needle angle in degrees.</summary>
-    public static string DigitForAngle(float angle) => Zone(angle) switch { 0 => "7", 1 => "5", 2 => "3", _ => "2" };
-
-    private static int Zone(float angle)
-    {
-        // Read-back Euler angles carry float noise (an authored 80 comes back as 79.99999); round it off so a
-        // needle resting on a boundary lands in the zone it was put in.
-        float a = MathF.Round(angle, 3);
-        if (a >= 80f && a <= 100f) return 0;
-        if (a >= 50f && a <= 130f) return 1;
-        if (a >= 16f && a <= 164f) return 2;
-        return 3;
-    }
+    public static string DigitForAngle(float angle) => BonusBands.For(angle).digit;
 }

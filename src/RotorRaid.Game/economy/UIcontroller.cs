@@ -19,6 +19,12 @@ public class UIcontroller : Behaviour
     public GameManager? gameManager;
     public ShopManager? shopManager;
 
+    /// <summary>The bonus dial whose buttons call this controller.</summary>
+    public BonusPanel? bonusDial;
+
+    // Where the needle stood when the advertisement was asked for; the reward comes later.
+    private Quaternion _needleAtAdRequest = Quaternion.Identity;
+
     private readonly Action _bonusIsReady;
 
     public UIcontroller() => _bonusIsReady = BonusIsReady;
@@ -40,6 +46,7 @@ public class UIcontroller : Behaviour
     /// <summary>The dial's normal button: take the plain reward.</summary>
     public void PlayerChoseNormalMoney()
     {
+        bonusDial?.StopNeedleAt(bonusDial.needleSeen);
         chopper?.DisableBonusPanel();
         moneyIsNormal = true;
     }
@@ -49,6 +56,7 @@ public class UIcontroller : Behaviour
     {
         RewardVideoManager? rewarded = RewardVideoManager.Instance;
         if (rewarded == null) return;
+        if (bonusDial != null) _needleAtAdRequest = bonusDial.needleSeen;
         rewarded.reward1["placement"] = BonusPlacement;
         rewarded.ShowRewardAd(_bonusIsReady);
     }
@@ -56,6 +64,7 @@ public class UIcontroller : Behaviour
     /// <summary>Reward callback of the bonus advertisement.</summary>
     public void BonusIsReady()
     {
+        bonusDial?.StopNeedleAt(_needleAtAdRequest);
         chopper?.DisableBonusPanel();
         moneyIsNormal = false;
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Scenery;
 
 namespace RotorRaid.Game.Giants;
@@ -19,11 +20,11 @@ public partial class Giant
     /// <summary>The piece is solid this long after the blow, and this long after a bear's opening starts.</summary>
     public const float PieceColliderDelayAfterBlow = 4f, PieceColliderDelayForBear = 5f;
 
-    public DestructableBuilding? destructableBuilding;
+    [OptionalReference("only a giant that begins at a building has one")] public DestructableBuilding? destructableBuilding;
 
     public void DestructBuilding()
     {
-        animator?.SetTrigger("GameStarts");
+        animator?.SetTrigger(GiantAnimator.GameStarts);
         if (giantNav != null) giantNav.enabled = true;
         audioSource?.Stop();
         StartCoroutine(GiantGoesForBuilding());
@@ -52,7 +53,7 @@ public partial class Giant
         }
 
         if (giantNav != null) giantNav.enabled = false;
-        animator?.SetTrigger("Building");
+        animator?.SetTrigger(GiantAnimator.Building);
         yield return new WaitForSeconds(DemolitionSeconds);
 
         throwingObject = partOfBuilding != null ? partOfBuilding.transform : null;
@@ -68,7 +69,7 @@ public partial class Giant
             yield return null;
         }
 
-        animator?.SetTrigger("Throw");
+        animator?.SetTrigger(GiantAnimator.Throw);
         _throwTimer = StartCoroutine(PlayPauseTweenAfterThrow());
     }
 
@@ -91,8 +92,8 @@ public partial class Giant
     {
         if (chopper != null) chopper.bulletPower = bulletNormalPower;
         throwingObject = partOfBuilding != null ? partOfBuilding.transform : null;
-        animator?.SetTrigger("GameStarts");
-        animator?.SetTrigger("Building");
+        animator?.SetTrigger(GiantAnimator.GameStarts);
+        animator?.SetTrigger(GiantAnimator.Building);
         if (giantNav != null) giantNav.enabled = false;
         audioSource?.Stop();
         throwFactor = 1f;

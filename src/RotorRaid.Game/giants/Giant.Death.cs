@@ -28,7 +28,7 @@ public partial class Giant
         if (animator != null)
         {
             animator.enabled = true;
-            animator.SetTrigger("Just Die");
+            animator.SetTrigger(GiantAnimator.JustDie);
         }
         if (giantNav != null) giantNav.enabled = false;
         giantMapPanel?.SetActive(false);
@@ -44,7 +44,7 @@ public partial class Giant
         if (animator != null)
         {
             animator.enabled = true;
-            animator.SetTrigger("LastShot");
+            animator.SetTrigger(GiantAnimator.LastShot);
         }
         if (giantNav != null) giantNav.enabled = false;
         giantMapPanel?.SetActive(false);
@@ -78,18 +78,11 @@ public partial class Giant
         audioSource?.PlayOneShot(winSound, 3f);
     }
 
-    /// <summary>
-    /// The bonus money and the bonus shot's aim for a needle angle in degrees; the first band holding the
-    /// angle wins and bounds are inclusive. Read-back Euler angles carry float noise (a needle put at 80
-    /// reads 79.99999), so the angle is rounded to a thousandth of a degree first.
-    /// </summary>
+    /// <summary>The bonus money and the bonus shot's aim for a needle angle in degrees (see <see cref="BonusBands"/>).</summary>
     public static (int money, int shotIndex) BonusBand(float needleAngle)
     {
-        float a = MathF.Round(needleAngle, 3);
-        if (a >= 80f && a <= 100f) return (1400, 0);
-        if (a >= 50f && a <= 130f) return (1000, 1);
-        if (a >= 16f && a <= 164f) return (600, 1);
-        return (400, 2);
+        Economy.BonusBand band = BonusBands.For(needleAngle);
+        return (band.money, band.shotIndex);
     }
 
     /// <summary>The player has taken a reward at the dial; the last giant's end sequence may go on.</summary>
@@ -99,7 +92,7 @@ public partial class Giant
     public void GiantFall()
     {
         audioSource?.PlayOneShot(deathSound, 5f);
-        animator?.SetTrigger("Dead");
+        animator?.SetTrigger(GiantAnimator.Dead);
     }
 
     /// <summary>The body hits the ground (an event of the fall clips).</summary>
@@ -124,8 +117,8 @@ public partial class Giant
             _throwTimer = null;
         }
         if (giantNav != null) giantNav.enabled = false;
-        animator?.ResetTrigger("Walk");
-        animator?.SetTrigger("LoseRoar");
+        animator?.ResetTrigger(GiantAnimator.Walk);
+        animator?.SetTrigger(GiantAnimator.LoseRoar);
     }
 
     // Only the last giant collects: the others fall where nothing is flattened.

@@ -20,10 +20,11 @@ public partial class Giant
     public const float FacingTolerance = 0.1f;
 
     private Coroutine? _throwTimer;
+    private Coroutine? _faceOff;
 
     public void GarbObject()
     {
-        if (throwingObject == null) return;
+        if (throwingObject == null || InPhase) return;
         if (rightHand != null) throwingObject.SetParent(rightHand, true);
         ConstantForce? force = throwingObject.GetComponent<ConstantForce>();
         if (force != null) force.enabled = false;
@@ -32,9 +33,10 @@ public partial class Giant
 
     public void FaceWithChopper()
     {
+        if (InPhase) return;
         if (animator != null) animator.enabled = false;
         CurrentPath()?.Pause();
-        StartCoroutine(FaceWithChopperr());
+        _faceOff = StartCoroutine(FaceWithChopperr());
     }
 
     private IEnumerator FaceWithChopperr()
@@ -59,7 +61,7 @@ public partial class Giant
         if (animator != null)
         {
             animator.enabled = true;
-            animator.SetTrigger("Throw");
+            animator.SetTrigger(GiantAnimator.Throw);
         }
     }
 
@@ -67,7 +69,7 @@ public partial class Giant
     {
         // An object shot apart in the hand is already gone: throwing its empty shell would only bring its
         // marker back.
-        if (throwingObject == null || !IsAlive(throwingObject.gameObject) || !throwingObject.CompareTag("Throwable")) return;
+        if (InPhase || throwingObject == null || !IsAlive(throwingObject.gameObject) || !throwingObject.CompareTag("Throwable")) return;
         throwingObject.SetParent(null, true);
         Rigidbody? body = throwingObject.GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = false;

@@ -63,8 +63,8 @@ public partial class Giant : Behaviour
     public GameObject? swipeInvaderPanel;
     public int reachedToTargetInRage;
     public bool giantIsDoingSpeacial;
-    public GameObject? speacialWaterIns;
-    public Template? speacialObject;
+    [OptionalReference("the water ball while the giant holds or throws it")] public GameObject? speacialWaterIns;
+    [OptionalReference("only a giant whose rage attack throws water or fires a rocket has one")] public Template? speacialObject;
     public Transform? speacialObjectPos;
     public float disFactor;
     [OptionalReference("only a giant that begins at a building has one")] public GameObject? partOfBuilding;
@@ -95,10 +95,10 @@ public partial class Giant : Behaviour
     {
         if (chopper != null) chopper.bulletPower = bulletNormalPower;
         giantIsDoingSpeacial = false;
-        animator?.SetTrigger("GameStarts");
+        animator?.SetTrigger(GiantAnimator.GameStarts);
         if (giantNav != null) giantNav.enabled = true;
         audioSource?.Stop();
-        StartCoroutine(GiantAI());
+        _walk = StartCoroutine(GiantAI());
     }
 
     private IEnumerator GiantAI()
@@ -107,6 +107,14 @@ public partial class Giant : Behaviour
         if (chopper != null && chopper.gameIsDone) yield break;
         if (targets.Count == 0) yield break;
         Transform target = targets[targetIndex];
+        if (IsSpent(target))
+        {
+            // Nothing left to walk to but what is gone (say, the one throwable in reach was shot apart in
+            // the air): look again in a while rather than wait under it.
+            yield return new WaitForSeconds(1f);
+            GoToNextTarget();
+            yield break;
+        }
         Vector3 d = Vector3.Normalize(target.position - giantContainer.position);
         if (!float.IsFinite(d.X)) d = Vector3.Zero; // standing on the target: no approach direction
         Vector3 r = new(d.Z, d.Y, -d.X);
@@ -130,7 +138,10 @@ public partial class Giant : Behaviour
         if (giantNav != null) giantNav.enabled = false;
         if (target.CompareTag("Throwable"))
         {
-            animator?.SetTrigger("Grab");
+            // A walk order still pending from the way here is spent: left set, it would end the grab
+            // before the hand reaches the object.
+            animator?.ResetTrigger(GiantAnimator.Walk);
+            animator?.SetTrigger(GiantAnimator.Grab);
         }
         else
         {
@@ -149,15 +160,17 @@ public partial class Giant : Behaviour
 
     public void GoToNextTarget()
     {
+        if (InPhase) return; // a grab or throw cut short by a phase still plays its last events
         if (targets.Count > 0) targetIndex = NextTargetIndex();
         if (giantNav != null) giantNav.enabled = true;
-        animator?.SetTrigger("Walk");
-        StartCoroutine(GiantAI());
+        animator?.SetTrigger(GiantAnimator.Walk);
+        _walk = StartCoroutine(GiantAI());
     }
 
     /// <summary>
-    /// The next target within reach after the current one. Bounded to one round: when no other target is
-    /// within reach the search comes back to the current one instead of spinning for ever.
+    /// The next target within reach after the current one, skipping those that are gone. Bounded to one
+    /// round: when no other target is within reach the search comes back to the current one instead of
+    /// spinning for ever.
     /// </summary>
     private int NextTargetIndex()
     {
@@ -165,17 +178,23 @@ public partial class Giant : Behaviour
         int index = targetIndex;
         do
         {
-            animator?.ResetTrigger("Throw");
+            animator?.ResetTrigger(GiantAnimator.Throw);
             index = index + 1 > targets.Count - 1 ? 0 : index + 1;
+            if (IsSpent(targets[index])) continue;
             if (Vector3.Distance(giantContainer.position, targets[index].position) < TargetReach) return index;
         }
         while (index != start);
         return start;
     }
 
+    /// <summary>A target that is gone: destroyed, switched off, or a throwable already shot apart.</summary>
+    private static bool IsSpent(Transform target) =>
+        !IsAlive(target.gameObject) || !target.gameObject.activeInHierarchy || target.GetComponent<Objects>() is { isBroken: true };
+
     public void NextTargetAfterRevive()
     {
-        animator?.SetTrigger("Revive");
+        animator?.SetTrigger(GiantAnimator.Revive);
+        EndInvaderAction();
         if (giantIsInRage) GoToNextAfterRage();
         else if (giantIsInInvader) GoToNextAfterInvader();
         else GoToNextTarget();
@@ -202,6 +221,6 @@ public partial class Giant : Behaviour
     {
         if (animator == null) return;
         animator.enabled = true;
-        animator.SetTrigger("HitReaction");
+        animator.SetTrigger(GiantAnimator.HitReaction);
     }
 }

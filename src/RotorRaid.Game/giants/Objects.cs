@@ -37,6 +37,9 @@ public class Objects : Behaviour
 
     private bool _broken;
 
+    /// <summary>Shot apart: out of the fight for good, no giant's target any more.</summary>
+    public bool isBroken => _broken;
+
     protected override void Start() => FetchOwnParts();
 
     private void FetchOwnParts()
@@ -62,10 +65,6 @@ public class Objects : Behaviour
         gameObject.tag = GameObject.Untagged;
         transform.SetParent(null, true);
         if (myCollider != null) myCollider.enabled = false;
-        // The empty shell stays where it broke: with no collider it would otherwise fall for ever, and a
-        // giant that comes round to it again must find it on the ground.
-        Rigidbody? body = GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = true;
         if (fracturedCopy != null)
         {
             // The pieces stay in the world where the object broke instead of riding its empty shell.
@@ -73,11 +72,23 @@ public class Objects : Behaviour
             fracturedCopy.SetActive(true);
         }
         if (meshFilter != null) meshFilter.sharedMesh = null;
+        // The emptied object shows nothing more (no mesh, no shadow, no marker) but stays on, and where it
+        // is, while its break sound plays: the bomb would otherwise hide it and cut the sound at once.
+        // Then it goes for good.
+        BlobShadow? shadow = GetComponent<BlobShadow>();
+        if (shadow != null) shadow.enabled = false;
+        Rigidbody? body = GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = true;
         audioSource?.PlayOneShot(explosionSound, 0.6f);
-        bomb?.Explode();
+        if (bomb != null)
+        {
+            bomb.intact = null;
+            bomb.Explode();
+        }
         GameTrace.Broken(gameObject, GameTrace.How.Shot);
         targetBox?.SetActive(false);
         dustParticle?.Play();
+        Invoke(nameof(PutAway), explosionSound != null ? explosionSound.length : 0f);
 
         if (nearObjectGiant != null && nearObjectGiantScript != null
             && Vector3.Distance(transform.position, nearObjectGiant.position) < FlinchDistance
@@ -87,6 +98,8 @@ public class Objects : Behaviour
             mapPanelObjectScript?.HitAllParts();
         }
     }
+
+    private void PutAway() => gameObject.SetActive(false);
 }
 
 /// <summary>A throwable's target marker: always shows the camera the same face, like the health bar.</summary>

@@ -16,6 +16,7 @@ public partial class Chopper
 
     public void MakeGiantsStable()
     {
+        CloseDodgeWindow();
         if (currentGiantIndex < giantScripts.Count) giantScripts[currentGiantIndex].LoseRoar();
         gameIsDone = true;
 
@@ -31,6 +32,9 @@ public partial class Chopper
         chopperGlass?.audioSource?.Stop();
         if (losePanel != null) losePanel.transform.localScale = Vector3.Zero;
         gameIsDone = false;
+        // A face-off cut short by the loss would otherwise keep the input locked after the revival.
+        CloseDodgeWindow();
+        speacialMove = false;
         if (currentGiantIndex < giantScripts.Count) giantScripts[currentGiantIndex].NextTargetAfterRevive();
         chopperGlass?.PlayerGetsAlive();
     }

@@ -4,7 +4,7 @@ using RotorRaid.Game.Cameras;
 
 namespace RotorRaid.Game.Helicopter;
 
-/// <summary>One of the two bullets of the level-end bonus shot; the first to touch anything takes the camera along.</summary>
+/// <summary>One of the two bullets of the level-end bonus shot; the first to touch anything but the other takes the camera along.</summary>
 public class LastBullet : Behaviour
 {
     public CamCam? camCam;
@@ -23,8 +23,14 @@ public class LastBullet : Behaviour
         transform.position += transform.forward * 70f * Time.deltaTime;
     }
 
+    /// <summary>The tag both bonus bullets carry.</summary>
+    public const string Tag = "LastBullet";
+
     protected override void OnTriggerEnter(Collider other)
     {
+        // The two bullets leave muzzles a hand apart and converge on one point: touching each other is
+        // not a hit, and reacting to it would spend both long before the giant.
+        if (other.CompareTag(Tag)) return;
         if (_collider != null) _collider.enabled = false;
         if (cameraNotFollowing) return;
         cameraNotFollowing = true;

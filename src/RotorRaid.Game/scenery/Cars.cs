@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.Giants;
@@ -17,25 +18,25 @@ public class Cars : Behaviour
     /// <summary>Sideways impulse on the wheels of the first pair (0, 2) and the second pair (1, 3).</summary>
     public static readonly float[] WheelImpulses = [500f, 520f];
 
-    public GameObject? kinematicTires;
-    public GameObject? dynamicTires;
-    public List<Rigidbody> tireBodies = new();
+    [OptionalReference("only a car with loose wheels has them")] public GameObject? kinematicTires;
+    [OptionalReference("only a car with loose wheels has them")] public GameObject? dynamicTires;
+    [OptionalReference("filled when first enabled, and only for a car with loose wheels")] public List<Rigidbody> tireBodies = new();
     public GameObject? fireParticle;
     public GameObject? explosionParticle;
-    public MeshRenderer? bodyRenderer;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public MeshRenderer? bodyRenderer;
     public Material? explosionMaterial;
     public int numberOfHittedBullets;
     public bool carIsExploded;
-    public Rigidbody? carBody;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public Rigidbody? carBody;
     public float forcePower;
     public float torquePower;
-    public ConstantForce? constantForceCar;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public ConstantForce? constantForceCar;
     public Giant? nearCarGiantScript;
     public Transform? nearCarGiant;
     public MapPanel? mapPanelCarScript;
     public bool hasWheels;
-    public GameObject? targetBox;
-    public AudioSource? audioSource;
+    [OptionalReference("a car may fly without a marker")] public GameObject? targetBox;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public AudioSource? audioSource;
     public AudioClip? explosionSound;
 
     private bool _fetched;

@@ -4,6 +4,7 @@ using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Particles;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Diagnostics;
 
 namespace RotorRaid.Game.Scenery;
@@ -15,11 +16,11 @@ namespace RotorRaid.Game.Scenery;
 public class DestructableBuilding : Behaviour
 {
     public GameObject? fracturedCopy;
-    public Collider? myCollider;
-    public MeshFilter? meshFilter;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public Collider? myCollider;
+    [OptionalReference("a building without a mesh of its own still explodes")] public MeshFilter? meshFilter;
     public FractureBomb? bomb;
     public ParticleSystem? dirtParticle;
-    public AudioSource? audioSource;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public AudioSource? audioSource;
     public AudioClip? explosionSound;
 
     protected override void Start() => FetchOwnParts();

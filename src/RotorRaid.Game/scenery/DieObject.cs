@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Diagnostics;
 
 namespace RotorRaid.Game.Scenery;
@@ -10,8 +11,8 @@ namespace RotorRaid.Game.Scenery;
 public class DieObject : Behaviour
 {
     public GameObject? fracturedCopy;
-    public Collider? myCollider;
-    public MeshFilter? meshFilter;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public Collider? myCollider;
+    [OptionalReference("a prop without a mesh of its own still falls apart")] public MeshFilter? meshFilter;
     public FractureBomb? bomb;
 
     protected override void Start() => FetchOwnParts();

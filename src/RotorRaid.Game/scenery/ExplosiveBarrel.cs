@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.Giants;
@@ -23,15 +24,15 @@ public class ExplosiveBarrel : Behaviour
     public GameObject? barrelParticle;
     public int numberOfHittedBullets;
     public bool barrelIsExploded;
-    public Rigidbody? barrelRB;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public Rigidbody? barrelRB;
     public float barrelPower;
     public List<Material> explodedMaterials = new();
-    public ConstantForce? constantForceBarrel;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public ConstantForce? constantForceBarrel;
     public Giant? nearBarrelGiantScript;
     public Transform? nearBarrelGiant;
     public MapPanel? mapPanelBarrelScript;
-    public GameObject? targetBox;
-    public AudioSource? audioSource;
+    [OptionalReference("a barrel may fly without a marker")] public GameObject? targetBox;
+    [OptionalReference("its own, found when first enabled", untilStarted = true)] public AudioSource? audioSource;
     public AudioClip? explosionSound;
 
     protected override void Start() => FetchOwnParts();

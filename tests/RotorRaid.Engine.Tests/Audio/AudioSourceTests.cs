@@ -91,7 +91,7 @@ public sealed class AudioSourceTests
         ReadOnlySpan<AudioVoice> v = AudioSystem.For(_runtime).voices;
         Assert.Equal([false, true, true], new[] { v[0].oneShot, v[1].oneShot, v[2].oneShot });
         Assert.Equal(0.8f, v[1].EffectiveVolume);
-        Assert.Equal(1f, v[2].EffectiveVolume);
+        Assert.Equal(2f, v[2].EffectiveVolume); // louder than its source: the mixer's limiter, not a clamp, keeps it in range
 
         s.Stop();
         Assert.Equal(0, Voices);
@@ -152,11 +152,13 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Mute_silences_without_stopping_and_volumes_are_clamped()
+    public void Mute_silences_without_stopping_and_a_volume_outside_0_to_1_is_kept_for_the_content_check()
     {
         AudioSource s = NewSource(_half);
         s.volume = 3f;
         Assert.Equal(1f, s.volume);
+        Assert.Equal(3f, s.volumeOutOfRange);
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioSystem.For(_runtime).SetGroupVolume(AudioGroup.Music, -0.1f));
         s.pitch = 0f;
         Assert.Equal(0.05f, s.pitch);
         s.pitch = 1f;

@@ -1,3 +1,4 @@
+using RotorRaid.Game.LevelFlow;
 using RotorRaid.Desktop.Cli;
 using RotorRaid.Desktop.Headless;
 using RotorRaid.Desktop.Hosting;
@@ -38,21 +39,6 @@ public class ContentCheckTests
     /// </summary>
     private static readonly (string component, string field, string feature)[] Pending =
     [
-        ("Chopper", "childAudioSource", "the dodge: its alarm"),
-        ("Chopper", "speacialPanelU", "the dodge: the swipe panels"),
-        ("Chopper", "speacialPanelD", "the dodge: the swipe panels"),
-        ("Chopper", "speacialPanelL", "the dodge: the swipe panels"),
-        ("Chopper", "speacialPanelR", "the dodge: the swipe panels"),
-        ("Chopper", "swipeDetector", "the dodge: the swipe detector"),
-        ("Chopper", "swipeDetectorScript", "the dodge: the swipe detector"),
-        ("Giant", "speacialParticle", "the rage phase"),
-        ("Giant", "speacialWaterIns", "the rage phase"),
-        ("Giant", "speacialObject", "the rage phase"),
-        ("Giant", "speacialObjectPos", "the rage phase"),
-        ("Giant", "swipeInvaderPanel", "the invader phase"),
-        ("Giant", "invaderObject", "the invader phase"),
-        ("Giant", "invaderPos", "the invader phase"),
-        ("Giant", "dustInvader", "the invader phase"),
         ("GameManager", "moneyIcon", "the shop's upgrade control"),
         ("GameManager", "adIcon", "the shop's upgrade control"),
         ("ShopManager", "moneyText", "the shop"),
@@ -95,6 +81,7 @@ public class ContentCheckTests
                 spark.AddComponent<AudioSource>().volume = 2f;
                 return spark;
             });
+            new GameObject("Mix", rig.transform).AddComponent<GameAudioMix>().musicVolume = 1.5f;
             EngineObject.DestroyImmediate(gone);
         })]);
         runtime.Scenes.LoadScene(0);
@@ -107,6 +94,7 @@ public class ContentCheckTests
             "Fixture: Rig/Holder Wired.panel: is not set",
             "Fixture: Rig/Holder Wired.points[1]: is not set",
             "Fixture: Rig/Holder Wired.points[2]: points at Gone, which is destroyed",
+            "Fixture: Rig/Mix GameAudioMix.musicVolume: is outside 0..1",
             "Fixture: template Spark Wired.points: is empty",
             "Fixture: template Spark Wired.effect: is not set",
             "Fixture: template Spark Wired.sound: is not set",

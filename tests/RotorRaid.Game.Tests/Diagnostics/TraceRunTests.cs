@@ -9,7 +9,7 @@ public sealed class TraceRunTests
     public void A_traced_run_writes_the_scenes_with_their_giants_the_start_panel_and_its_press_and_the_giants_states()
     {
         using var data = new TempFolder();
-        string trace = data.File("out/trace.jsonl"); // its folder is made
+        string trace = data.File("trace.jsonl");
         GameProcess.Result r = GameProcess.Run("--headless", "--autopilot", "--seconds", "8", "--level", "2", "--data-dir", data.Path, "--trace", trace);
         Assert.Equal(0, r.ExitCode);
         Assert.Equal("", r.Stderr);

@@ -168,8 +168,10 @@ public class GrabThrowTests
         Assert.Equal(giant.bulletNormalPower, w.chopper.bulletPower);
     }
 
-    [Fact]
-    public void AGiantAtAThrowableGrabsTurnsThrowsAndWalksOnThroughItsClipEvents()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a walk order still pending from the way there must not cut the grab short
+    public void AGiantAtAThrowableGrabsTurnsThrowsAndWalksOnThroughItsClipEvents(bool walkPending)
     {
         var w = new GiantWorld();
         MapPanel map = w.Map(null);
@@ -182,6 +184,11 @@ public class GrabThrowTests
         Objects o = Throwables.Build(ThrowableKind.Crate, new Vector3(0f, 0f, 1f), giant, map, "Crate");
         giant.targets.Insert(0, o.transform);
         w.Frames(1);
+        if (walkPending)
+        {
+            giant.animator!.Play("Walk");
+            giant.animator.SetTrigger("Walk");
+        }
 
         giant.GiantStartsWalking();
         w.Run(1f);
@@ -195,5 +202,45 @@ public class GrabThrowTests
         Assert.True(o.transform.position.Z > 5f, $"thrown toward the helicopter, at {o.transform.position}");
         Assert.Equal(1, giant.targetIndex);
         Assert.True(giant.animator!.IsInState("Walk") || giant.animator.IsTriggerSet("Walk"));
+    }
+
+    [Fact]
+    public void AThrowableShotApartInFlightLeavesNothingHangingAndIsNoTargetAnyMore()
+    {
+        var w = new GiantWorld();
+        w.Ground();
+        MapPanel map = w.Map(null);
+        Giant giant = w.Giant(Vector3.Zero, new Vector3(0f, 0f, -20f), new Vector3(20f, 0f, 0f));
+        var hand = new GameObject("Hand", giant.transform);
+        hand.transform.localPosition = new Vector3(3f, 8f, 2f);
+        giant.rightHand = hand.transform;
+        giant.chopperHand = Aim(new Vector3(0f, 30f, 80f));
+        Objects o = Throwables.Build(ThrowableKind.Crate, new Vector3(0f, 0f, 1f), giant, map, "Crate");
+        giant.targets.Insert(1, o.transform);   // waypoint, throwable, waypoint
+        w.Frames(1);
+
+        giant.throwingObject = o.transform;
+        o.GetComponent<Rigidbody>()!.isKinematic = true;
+        giant.GarbObject();
+        giant.FaceWithChopper();
+        giant.ThrowObject();
+        w.Run(0.3f);
+        Vector3 brokeAt = o.transform.position;
+        Assert.True(brokeAt.Y > 8f, $"in flight at {brokeAt}");
+        ZoneHits.Bullet(o);
+        ZoneHits.Bullet(o);
+        w.Run(0.2f);
+        bool sounding = false;
+        foreach (RotorRaid.Engine.Audio.AudioVoice v in RotorRaid.Engine.Audio.AudioSystem.For(w.rt).voices)
+            sounding |= v.active && v.clip == o.explosionSound;
+        Assert.True(sounding, "the break is heard");
+
+        w.Run(3f);
+        Assert.False(o.gameObject.activeInHierarchy, "nothing of the broken object stays where it broke");
+
+        // Coming round to it again, the giant takes the target after it instead of waiting under it.
+        giant.targetIndex = 0;
+        giant.GoToNextTarget();
+        Assert.Equal(2, giant.targetIndex);
     }
 }

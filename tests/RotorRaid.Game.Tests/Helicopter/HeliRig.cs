@@ -12,14 +12,24 @@ internal sealed class Finger : IInputSource
 {
     private enum Kind { Down, Move, Up }
     private readonly List<(Kind kind, Vector2 at)> _pending = new(8);
+    private readonly List<KeyCode> _keys = new(2);
+    private readonly List<KeyCode> _released = new(2);
     private Vector2 _at = new(540f, 960f);
 
     public void Press() => _pending.Add((Kind.Down, _at));
     public void Drag(float dx, float dy) { _at += new Vector2(dx, dy); _pending.Add((Kind.Move, _at)); }
     public void Release() => _pending.Add((Kind.Up, _at));
 
+    /// <summary>A key pressed in the next frame and released in the one after.</summary>
+    public void Tap(KeyCode key) => _keys.Add(key);
+
     public void Poll(InputState input, int frame)
     {
+        for (int i = _released.Count - 1; i >= 0; i--) input.KeyUp(_released[i]);
+        _released.Clear();
+        foreach (KeyCode key in _keys) input.KeyDown(key);
+        _released.AddRange(_keys);
+        _keys.Clear();
         for (int i = 0; i < _pending.Count; i++)
         {
             (Kind kind, Vector2 at) = _pending[i];
