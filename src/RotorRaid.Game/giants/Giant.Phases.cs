@@ -378,7 +378,7 @@ public partial class Giant
         if (_rageAttackPending || _invaderAttackPending)
         {
             // Straight on to the attack still owed; its order is given again in case a loss cut its roar short.
-            animator?.SetTrigger(_rageAttackPending ? "Rage" : "Invader");
+            animator?.SetTrigger(_rageAttackPending ? GiantAnimator.Rage : GiantAnimator.Invader);
             return;
         }
         if (giantNav != null) giantNav.enabled = true;
@@ -416,7 +416,7 @@ public partial class Giant
         {
             reachedToTargetInRage = 0;
             if (giantNav != null) giantNav.enabled = false;
-            animator?.SetTrigger(rage ? "Rage" : "Invader");
+            animator?.SetTrigger(rage ? GiantAnimator.Rage : GiantAnimator.Invader);
         }
     }
 
