@@ -358,14 +358,14 @@ public static class HelicopterContent
         else
         {
             chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", HelicopterMeshes.BulletMesh,
-                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E)));
+                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E), hitLength: HelicopterMeshes.BulletHitLength));
             chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
-                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF)));
+                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF), hitLength: HelicopterMeshes.PowerUpBulletHitLength));
         }
     }
 
     /// <summary>A bullet: a kinematic body with a small trigger, and a glowing capsule along its flight.</summary>
-    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null)
+    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null, float? hitLength = null)
     {
         Material material = HelicopterMeshes.Emissive(name, color, glow);
         Material? trailMaterial = trail is { } t ? HelicopterMeshes.Emissive(name + "Trail", t, t) : null;
@@ -379,7 +379,7 @@ public static class HelicopterContent
             CapsuleCollider trigger = go.AddComponent<CapsuleCollider>();
             trigger.direction = 2;
             trigger.radius = 0.25f;
-            trigger.height = length;
+            trigger.height = hitLength ?? length;
             trigger.isTrigger = true;
             if (withBullet) go.AddComponent<Bullet>();
             var look = new GameObject("Glow", go.transform);
