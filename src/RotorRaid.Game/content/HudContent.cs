@@ -56,6 +56,7 @@ public static class HudContent
         });
         retry.onClick.AddListener(() => EngineObject.FindObjectOfType<GameManager>()?.ResetTheGame());
 
+        TraceName.Panel(panel, "losePanel");
         panel.transform.localScale = Vector3.Zero;
         return new LosePanel(panel, revive, noThanks, retry);
     }
@@ -70,6 +71,7 @@ public static class HudContent
         Button close = ButtonAt(panel.transform, "CloseButton", Plain, new Vector2(150f, 130f), new Vector2(220f, -110f), "X");
         accept.onClick.AddListener(chopper.OfferPowerupIsAccepted);
         close.onClick.AddListener(() => panel.SetActive(false));
+        TraceName.Panel(panel, "offerPowerupPanel");
         panel.SetActive(false);
         return new OfferPanel(panel, accept, close);
     }

@@ -89,6 +89,7 @@ public static class MainScreenContent
         TimerInOfferPanel timer = track.AddComponent<TimerInOfferPanel>();
         timer.offerPanel = panel;
         track.AddComponent<Animator>().controller = TimerController(OfferSeconds);
+        TraceName.Panel(panel, "needMoneyPanel");
         panel.SetActive(false);
         return panel;
     }

@@ -36,6 +36,7 @@ public static class RewardPanelContent
         RectTransform.Of(win).Stretch(Vector2.Zero, Vector2.One);
         win.AddComponent<Image>().color = Backdrop;
         manager.winPanel = win;
+        TraceName.Panel(win, "winPanel");
 
         (Text balance, Transform counter) = BalancePlate(win.transform);
         manager.moneyOnTopText = balance;
@@ -50,6 +51,7 @@ public static class RewardPanelContent
 
         Button next = HudKit.Button(win.transform, "ContinueButton", Green, new Vector2(620f, 170f), new Vector2(0f, -560f), "CONTINUE");
         next.onClick.AddListener(hud.NextLevel);
+        TraceName.Control(next, "continueButton");
         next.gameObject.SetActive(false);
         manager.continueButton = next.gameObject;
 
@@ -64,12 +66,15 @@ public static class RewardPanelContent
         manager.bonusAmountText = HudKit.Label(bonus.transform, "400", 72, new Vector2(260f, 110f), new Vector2(90f, 0f), Ink);
         Coin(bonus.transform, "Coin", 64f, new Vector2(260f, 0f));
         manager.normalButton = normal;
+        TraceName.Panel(normal, "normalPack");
+        TraceName.Control(bonus, "bonusButton");
         hud.normalPack = normal;
         _ = normalMoneys;
 
         for (int i = 0; i < 3; i++)
         {
             GameObject pack = Pack(root.transform, "BonusPack" + (i + 1), CoinCounts[i + 1], "BONUS", Purple, counter, balance, collect, normalPack: false, out _);
+            TraceName.Panel(pack);
             manager.packOfMoneys.Add(pack);
             hud.packOfMoneys.Add(pack);
         }
@@ -185,6 +190,7 @@ public static class RewardPanelContent
         RectTransform.Of(panel).Stretch(Vector2.Zero, Vector2.One);
         panel.AddComponent<Image>().color = Backdrop;
         manager.LoadedItemPanel = panel;
+        TraceName.Panel(panel, "LoadedItemPanel");
 
         void Close()
         {
@@ -203,6 +209,7 @@ public static class RewardPanelContent
         out GameObject? noThanks, out GameObject? textPanel, out GameObject? getButton, out GameObject? closeButton)
     {
         GameObject card = HudKit.Panel(parent, name, new Vector2(860f, 1120f), new Vector2(0f, 40f), Face, 48f);
+        TraceName.Panel(card, guns ? "gunLoadedPanel" : "heliLoadedPanel");
         HudKit.Label(card.transform, guns ? "NEW GUN\nREADY!" : "NEW HELICOPTER\nREADY!", 84, new Vector2(820f, 220f), new Vector2(0f, 390f), Gold);
         GameObject glow = HudKit.Panel(card.transform, "Glow", new Vector2(700f, 360f), new Vector2(0f, 90f), Color.FromHex(0x27405C), 180f);
         glow.GetComponent<Image>()!.raycastTarget = false;
@@ -220,13 +227,16 @@ public static class RewardPanelContent
         Button getIt = HudKit.Button(card.transform, "GetItButton", Green, new Vector2(600f, 170f), new Vector2(0f, -290f), "GET IT  (AD)");
         getIt.onClick.AddListener(get);
         getButton = getIt.gameObject;
+        TraceName.Control(getIt, guns ? "getNewGunButton" : "getNewHeliButton");
         Button no = HudKit.Button(card.transform, "NoThanksButton", Plain, new Vector2(420f, 120f), new Vector2(0f, -460f), "no thanks");
         no.onClick.AddListener(close);
         noThanks = no.gameObject;
+        TraceName.Control(no, guns ? "noThanksButton" : "noThanksButtonHeli");
         Button done = HudKit.Button(card.transform, "CloseButton", Green, new Vector2(600f, 170f), new Vector2(0f, -380f), "EQUIP & CLOSE");
         done.onClick.AddListener(close);
         done.gameObject.SetActive(false);
         closeButton = done.gameObject;
+        TraceName.Control(done, guns ? "closeButtonGun" : "closeButtonHeli");
         card.SetActive(false);
         return card;
     }

@@ -32,6 +32,7 @@ public static class ShopContent
     public static void Build(Transform canvas, MainScreen main, ShopManager shop, GameManager gm, Chopper chopper, Camera camera)
     {
         var screen = new GameObject("ShopPanel", canvas);
+        TraceName.Panel(screen);
         RectTransform.Of(screen).Stretch(Vector2.Zero, Vector2.One);
         // The panel covers the screen but the showcase window: a header above it and the slots below.
         Band(screen.transform, "Header", 0f, WindowTop, Screen);
