@@ -16,7 +16,7 @@ namespace RotorRaid.Desktop.Autopilot;
 /// giant drifts toward the middle of the screen, where the guns aim; when the finger nears the edge of
 /// the screen it lifts and puts it down again in the middle. It never calls game code.
 /// </summary>
-internal sealed class Autopilot : IInputSource
+internal sealed partial class Autopilot : IInputSource
 {
     /// <summary>Frames to wait after a scene appears before tapping, as a player takes a moment.</summary>
     public const int ReactionFrames = 30;
@@ -37,6 +37,7 @@ internal sealed class Autopilot : IInputSource
     private Rigidbody[]? _throwables;
     private ExplosiveBarrel[]? _barrels;
     private readonly RunnerPlayer _runner;
+    private readonly ShowcasePlayer _showcase = new();
     private readonly DodgeAnswers _dodge;
     private readonly InvaderMoves _invader = new();
     private int _revivePresses;
@@ -75,7 +76,9 @@ internal sealed class Autopilot : IInputSource
             _barrels = null;
             _givenUp.Clear();
             _barrelTarget = null;
+            _upgradeChecked = false;
             _runner.Reset();
+            _showcase.Reset();
             if (_down) Lift(input);
         }
         _sceneFrames++;
@@ -83,6 +86,11 @@ internal sealed class Autopilot : IInputSource
         if (scene.name == RunnerScene.Name)
         {
             _runner.Poll(input, _sceneFrames);
+            return;
+        }
+        if (scene.name == ShowcaseScene.Name)
+        {
+            _showcase.Poll(input, _sceneFrames);
             return;
         }
 
@@ -93,7 +101,13 @@ internal sealed class Autopilot : IInputSource
         if (!game.gameIsStarted)
         {
             if (_down) Lift(input);
-            else if (!_tapped && _sceneFrames >= ReactionFrames)
+            else if (!_tapped && _sceneFrames >= ReactionFrames && MainScreenPress(frame) is Vector2 press)
+            {
+                input.PointerDown(press);
+                input.PointerUp(press);
+                _lastTapFrame = frame;
+            }
+            else if (!_tapped && _sceneFrames >= ReactionFrames && frame - _lastTapFrame >= TapCooldownFrames)
             {
                 // Tap the middle of the screen: the whole screen is the start control.
                 input.PointerDown(Centre);
@@ -179,7 +193,8 @@ internal sealed class Autopilot : IInputSource
         _revivePresses = 0;
         _pressingRevive = false;
         GameObject? dial = GameObject.Find("BonusPanel");
-        return dial != null ? ButtonCentre(dial.transform.Find("NormalButton")) : null;
+        if (dial != null) return ButtonCentre(dial.transform.Find("NormalButton"));
+        return RewardPanelPress();
     }
 
     private static Vector2? ButtonCentre(Transform? button)

@@ -133,10 +133,11 @@ public static class LevelScene
         else SceneryContent.Build(level);
         chopper.secondGiantIsBear = city?.secondGiantIsBear ?? false;
 
-        new GameObject("ShopManager").AddComponent<ShopManager>();
+        ShopManager shop = new GameObject("ShopManager").AddComponent<ShopManager>();
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
         BonusDialContent.Build(canvas.transform, hud, giants[^1].giant);
-        WinPanel win = HudContent.BuildWinPanel(canvas.transform, hud);
+        Transform economy = EconomyCanvas.Build();
+        WinPanel win = RewardPanelContent.Build(economy, hud);
         // Only the last giant opens the dial and the won panel, yet every giant is given them, as each is
         // authored alike: then no giant of any level lacks a reference its death might reach for.
         Giant last = giants[^1].giant;
@@ -164,6 +165,7 @@ public static class LevelScene
         // The dim backdrop takes every press, so nothing behind the panel reacts while paused.
         stopPanel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
         Button resumeButton = BuildPausedPanel(stopPanel.transform);
+        TraceName.Panel(stopPanel, "stopPanel");
         stopPanel.SetActive(false);
 
         var pause = pauseRoot.AddComponent<PauseManager>();
@@ -183,6 +185,9 @@ public static class LevelScene
         gm.firstCrosshair = GiantContent.CrosshairHint(giants[0].head);
         gm.winLevelNumberText = win.levelLabel;
         gm.loseLevelNumberText = chopper.losePanel?.transform.Find("Card/LevelLabel")?.GetComponent<Text>();
+
+        MainScreen main = MainScreenContent.Build(economy, mainScreen, gm, shop, hud);
+        ShopContent.Build(economy, main, shop, gm, chopper, camera);
     }
 
     private static Button BuildPauseButton(Transform parent)
