@@ -14,8 +14,10 @@ namespace RotorRaid.Game.Tests.Content;
 /// <summary>
 /// The city levels played headless by the autopilot from an empty data folder, judged by what happened in
 /// the world: each giant opened as its level says (a building demolished, or a bear's kiosk), its piece
-/// flew at the helicopter, fuel barrels blew up, and the level was won. Slow; keep them few and here.
+/// flew at the helicopter, fuel barrels blew up, and the level was won. Slow; keep them few and here. They
+/// run on their own, after the rest, so their load does not slow the suite's other whole-game runs.
 /// </summary>
+[Collection(WholeCityRuns.Name)]
 public class CityLevelTests(ITestOutputHelper output)
 {
     /// <summary>Every city level of the table.</summary>
@@ -99,4 +101,10 @@ public class CityLevelTests(ITestOutputHelper output)
             Debug.Writer = null!;
         }
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WholeCityRuns
+{
+    public const string Name = "Whole city runs";
 }
