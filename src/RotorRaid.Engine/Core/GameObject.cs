@@ -89,6 +89,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         _components.Add(c);
         componentsVersion++;
+        c.OnAttached();
         if (c is Behaviour b) runtime.OnBehaviourAdded(b);
     }
 
