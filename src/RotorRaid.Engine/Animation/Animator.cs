@@ -422,8 +422,10 @@ public sealed class Animator : Behaviour
     {
         int i = Index(name, type);
         if (i < 0) return;
+        // A bool set again to the value it holds (as contact handlers do every step) is no moment of the run.
+        bool unchangedBool = type == AnimatorParameterType.Bool && _values[i] == value;
         _values[i] = value;
-        if (traceName != null && (type == AnimatorParameterType.Bool || value != 0f) && gameObject.runtime.Trace is { } trace)
+        if (traceName != null && !unchangedBool && (type == AnimatorParameterType.Bool || value != 0f) && gameObject.runtime.Trace is { } trace)
         {
             TraceEntry e = trace.Start("trigger").Str("object", traceName).Str("name", name);
             if (type == AnimatorParameterType.Bool) e.Bool("value", value != 0f);
