@@ -35,6 +35,11 @@ internal sealed class Autopilot : IInputSource
     private Objects[]? _throwables;
     private readonly DodgeAnswers _dodge;
     private readonly InvaderMoves _invader = new();
+    private int _revivePresses;
+    private bool _pressingRevive;
+
+    /// <summary>Revive presses on one lose panel before the player takes it that no ad is coming and says no thanks.</summary>
+    public const int RevivePressesBeforeGivingUp = 3;
 
     /// <summary>Frames between two presses of the same interface button.</summary>
     public const int TapCooldownFrames = 45;
@@ -92,6 +97,7 @@ internal sealed class Autopilot : IInputSource
                 input.PointerDown(button);
                 input.PointerUp(button);
                 _lastTapFrame = frame;
+                if (_pressingRevive) _revivePresses++;
             }
             return;
         }
@@ -147,8 +153,15 @@ internal sealed class Autopilot : IInputSource
         GameObject? lose = _chopper?.losePanel;
         if (lose != null && lose.activeInHierarchy && lose.transform.localScale.X > 0.5f)
         {
-            return ButtonCentre(lose.transform.Find("Card/ReviveButton")) ?? ButtonCentre(lose.transform.Find("Card/RetryButton"));
+            // A revive that brings no ad (none loaded, or it fails to show) leaves the panel up: after a
+            // few tries, give up on it, as a player would, and retry the level.
+            Vector2? revive = ButtonCentre(lose.transform.Find("Card/ReviveButton"));
+            _pressingRevive = revive != null && _revivePresses < RevivePressesBeforeGivingUp;
+            if (_pressingRevive) return revive;
+            return ButtonCentre(lose.transform.Find("Card/NoThanksButton")) ?? ButtonCentre(lose.transform.Find("Card/RetryButton"));
         }
+        _revivePresses = 0;
+        _pressingRevive = false;
         GameObject? dial = GameObject.Find("BonusPanel");
         return dial != null ? ButtonCentre(dial.transform.Find("NormalButton")) : null;
     }

@@ -131,7 +131,7 @@ public static class GiantContent
         var (armR, forearmR, handR) = Arm("R", chest, 1f, m);
         Transform legL = Leg("L", hips, -1f, m);
         Transform legR = Leg("R", hips, 1f, m);
-        _ = (armL, armR, handL, handR);
+        _ = (handL, handR);
 
         AudioSource audio = root.AddComponent<AudioSource>();
         audio.clip = RoarClip;
@@ -172,13 +172,13 @@ public static class GiantContent
         giant.fallingParticle = FallDust(root.transform);
         giant.timeForInvader = options.timeForInvader;
         SpecialAttackContent.Equip(giant, head, chest, handR, attack);
-        List<Transform> waypoints = Waypoints(options);
+        List<Transform> waypoints = Waypoints(options, root.transform);
         giant.targets.AddRange(waypoints);
 
         GiantHealthCanvas bar = HealthBar(root.transform, options, giant, animator);
         MapPanel map = HitMap(options, bar);
         var throwables = new List<Objects>();
-        IReadOnlyList<ThrowableSpot> spots = options.throwables ?? DefaultThrowables(options.position);
+        IReadOnlyList<ThrowableSpot> spots = options.throwables ?? DefaultThrowables(root.transform, waypoints.Count);
         foreach (ThrowableSpot spot in spots.OrderBy(s => s.targetIndex))
         {
             Objects o = Throwables.Build(spot.kind, spot.position, giant, map, options.name + spot.kind + (throwables.Count + 1));
@@ -194,27 +194,50 @@ public static class GiantContent
         giant.crossCanvas = cross;
 
         Template impact = ImpactTemplate();
-        Zone<HeadOfGiant>(head, map, bar, impact, sphere: (new Vector3(0f, 1.7f, 0.3f), 2.5f));
-        Zone<BellyOfGiant>(spine, map, bar, impact, box: (new Vector3(0f, 3.4f, 0.3f), new Vector3(8f, 8f, 6f)));
-        Zone<LeftHandOfGiant>(forearmL, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f));
-        Zone<RightHandOfGiant>(forearmR, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f));
-        Zone<LeftLegOfGiant>(legL, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f));
-        Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f));
+        ImpactSounds sounds = HitFeedbackContent.Sounds(root.transform);
+        HitFeedbackContent.Add(Zone<HeadOfGiant>(head, map, bar, impact, sphere: (new Vector3(0f, 1.7f, 0.3f), 2.5f)),
+            HitFeedbackContent.PartRenderers(head), sounds, heavy: true);
+        HitFeedbackContent.Add(Zone<BellyOfGiant>(spine, map, bar, impact, box: (new Vector3(0f, 3.4f, 0.3f), new Vector3(8f, 8f, 6f))),
+            HitFeedbackContent.PartRenderers(hips, head, armL, armR, legL, legR), sounds, heavy: false);
+        HitFeedbackContent.Add(Zone<LeftHandOfGiant>(forearmL, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f)),
+            HitFeedbackContent.PartRenderers(armL), sounds, heavy: false);
+        HitFeedbackContent.Add(Zone<RightHandOfGiant>(forearmR, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f)),
+            HitFeedbackContent.PartRenderers(armR), sounds, heavy: false);
+        HitFeedbackContent.Add(Zone<LeftLegOfGiant>(legL, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
+            HitFeedbackContent.PartRenderers(legL), sounds, heavy: false);
+        HitFeedbackContent.Add(Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
+            HitFeedbackContent.PartRenderers(legR), sounds, heavy: false);
 
         return new GiantRig(giant, bar, map, cross, head, waypoints) { throwables = throwables, fallProps = props };
     }
 
     // One of each kind along the default loop, between its waypoints.
-    private static ThrowableSpot[] DefaultThrowables(Vector3 centre) =>
-    [
-        new(ThrowableKind.Crate, centre + new Vector3(-7f, 0f, 3f), 1),
-        new(ThrowableKind.Rock, centre + new Vector3(9f, 0f, 1f), 4),
-        new(ThrowableKind.Barrel, centre + new Vector3(-2f, 0f, -7f), 7),
-    ];
+    /// <summary>How many throwables a giant keeps about it: at one throw every 8 to 9 s, two minutes of fighting.</summary>
+    public const int ThrowableSupply = 15;
+
+    /// <summary>
+    /// The giant's supply of throwables: a ring 20 units out over its sides and back, clear of the line of
+    /// fire in front, shared out after the waypoints of its loop. A throw uses one up (it is shot apart or
+    /// flung off the hull), so the ring holds enough for a whole fight.
+    /// </summary>
+    private static ThrowableSpot[] DefaultThrowables(Transform root, int waypoints)
+    {
+        ReadOnlySpan<ThrowableKind> kinds = [ThrowableKind.Crate, ThrowableKind.Rock, ThrowableKind.Barrel];
+        var spots = new ThrowableSpot[ThrowableSupply];
+        for (int k = 0; k < spots.Length; k++)
+        {
+            float a = (70f + 225f * k / (spots.Length - 1)) * MathF.PI / 180f;
+            Vector3 p = root.TransformPoint(new Vector3(MathF.Sin(a) * 20f, 0f, MathF.Cos(a) * 20f));
+            // After waypoint w come its share of throwables: w + 1 waypoints and k throwables precede this one.
+            int w = k * waypoints / spots.Length;
+            spots[k] = new ThrowableSpot(kinds[k % kinds.Length], new Vector3(p.X, 0f, p.Z), w + 1 + k);
+        }
+        return spots;
+    }
 
     private static Vector3[] DefaultFallProps(Transform root)
     {
-        ReadOnlySpan<Vector3> local = [new(-9f, 0f, -10f), new(8f, 0f, -15f), new(-3f, 0f, -24f), new(12f, 0f, -4f)];
+        ReadOnlySpan<Vector3> local = [new(-9f, 0f, -10f), new(8f, 0f, -13f), new(-3f, 0f, -26f), new(12f, 0f, -4f)];
         var world = new Vector3[local.Length];
         for (int i = 0; i < local.Length; i++)
         {
@@ -380,9 +403,9 @@ public static class GiantContent
         }
     }
 
-    private static List<Transform> Waypoints(GiantOptions options)
+    private static List<Transform> Waypoints(GiantOptions options, Transform root)
     {
-        IReadOnlyList<Vector3> points = options.waypoints ?? DefaultRing(options.position);
+        IReadOnlyList<Vector3> points = options.waypoints ?? DefaultRing(root);
         var list = new List<Transform>(points.Count);
         var holder = new GameObject(options.name + "Targets");
         for (int i = 0; i < points.Count; i++)
@@ -394,15 +417,19 @@ public static class GiantContent
         return list;
     }
 
-    // A loop in front of the helicopter, so the giant stays in view as it strides about.
-    private static Vector3[] DefaultRing(Vector3 centre) =>
-    [
-        centre + new Vector3(-8f, 0f, -4f),
-        centre + new Vector3(-5f, 0f, 9f),
-        centre + new Vector3(7f, 0f, 6f),
-        centre + new Vector3(9f, 0f, -5f),
-        centre + new Vector3(1f, 0f, -8f),
-    ];
+    // A loop about the giant's start, so it stays in view as it strides about; in its own frame (+Z toward
+    // the helicopter), so a giant turned another way walks the same loop.
+    private static Vector3[] DefaultRing(Transform root)
+    {
+        ReadOnlySpan<Vector3> local = [new(8f, 0f, 4f), new(5f, 0f, -9f), new(-7f, 0f, -6f), new(-9f, 0f, 5f), new(-1f, 0f, 8f)];
+        var world = new Vector3[local.Length];
+        for (int i = 0; i < local.Length; i++)
+        {
+            Vector3 p = root.TransformPoint(local[i]);
+            world[i] = new Vector3(p.X, 0f, p.Z);
+        }
+        return world;
+    }
 
     private static GiantHealthCanvas HealthBar(Transform root, GiantOptions options, Giant giant, Animator animator)
     {
@@ -532,7 +559,7 @@ public static class GiantContent
         return canvasObject;
     }
 
-    private static void Zone<T>(Transform bone, MapPanel map, GiantHealthCanvas bar, Template impact,
+    private static GameObject Zone<T>(Transform bone, MapPanel map, GiantHealthCanvas bar, Template impact,
         (Vector3 centre, float radius)? sphere = null,
         (Vector3 centre, Vector3 size)? box = null,
         (Vector3 centre, float radius, float height)? capsule = null)
@@ -568,6 +595,7 @@ public static class GiantContent
         GiantParts parts = go.AddComponent<GiantParts>();
         parts.bulletImpactGiant = impact;
         parts.rocketImpact = BonusImpact;
+        return go;
     }
 
     private static Template? _impact;
@@ -591,13 +619,15 @@ public static class GiantContent
         Canvas canvas = label.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.worldUnitsPerPixel = 0.02f;
-        RectTransform.Of(label).sizeDelta = new Vector2(320f, 120f);
+        RectTransform.Of(label).sizeDelta = new Vector2(420f, 180f);
         var textObject = new GameObject("Text", label.transform);
         Text text = textObject.AddComponent<Text>();
-        text.fontSize = 96;
+        text.fontSize = 150;
         text.bold = true;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = Color.FromHex(0xFFE14D);
+        text.outlineWidth = 9f;
+        text.outlineColor = Color.FromHex(0x2A1200);
         label.AddComponent<CanvasLooksCamera>();
         label.AddComponent<DamageCanvas>().damageText = text;
         GiantDamagePopup popup = rise.AddComponent<GiantDamagePopup>();

@@ -80,23 +80,20 @@ public static class HelicopterContent
         var tweens = new List<PathTween?>();
         var navs = new List<NavMeshAgent?>();
         var targets = new List<Transform>();
-        Vector3 carrierPos = rig.position;
+        IReadOnlyList<Vector3> standOffs = StandOffs(rig.position, giants);
         for (int i = 0; i < giants.Count; i++)
         {
-            if (i > 0)
-            {
-                // Later giants are fought from the same stand-off, on the side facing the previous one.
-                Vector3 from = Flat(giants[i - 1] - giants[i]);
-                float standOff = Flat(rig.position - giants[0]).Length();
-                carrierPos = new Vector3(giants[i].X, rig.position.Y, giants[i].Z) + Vector3.Normalize(from) * standOff;
-            }
+            Vector3 carrierPos = standOffs[i];
             GameObject carrier = new("ChopperContainer" + i);
             carrier.transform.position = carrierPos;
             carrier.transform.rotation = Quaternion.LookRotation(Flat(giants[i] - carrierPos));
             carriers.Add(carrier);
             tweens.Add(BuildArc(carrier, giants[i], rig));
+            // The flight ends within 100 units of the target, so the target lies that far beyond the
+            // stand-off, on the line the helicopter flies in: it stops at the stand-off, facing the giant.
             var target = new GameObject("GiantTarget" + i);
-            target.transform.position = carrierPos;
+            Vector3 approach = i == 0 ? Flat(giants[0] - carrierPos) : Flat(carrierPos - standOffs[i - 1]);
+            target.transform.position = carrierPos + Vector3.Normalize(approach) * (Chopper.chopperToGiantDistance + 10f);
             targets.Add(target.transform);
             // The last carrier's agent never flies (there is no giant after the last), but every carrier
             // has one so that the per-giant lists stay whole.
@@ -108,9 +105,19 @@ public static class HelicopterContent
             navs.Add(nav);
         }
 
+        // The flight plane covers every stand-off and flight target with room to spare, so no flight is
+        // bent by the plane's edge.
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 p in standOffs.Concat(targets.Select(t => t.position)))
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        min -= new Vector2(20f);
+        max += new Vector2(20f);
         var flightPlane = new GameObject("FlightPlane");
-        flightPlane.transform.position = new Vector3(rig.playVolumeCenter.X, rig.position.Y, rig.playVolumeCenter.Z);
-        flightPlane.AddComponent<NavigationArea>().size = new Vector2(rig.playVolumeSize.X * 0.8f, rig.playVolumeSize.Z * 0.8f);
+        flightPlane.transform.position = new Vector3((min.X + max.X) * 0.5f, rig.position.Y, (min.Y + max.Y) * 0.5f);
+        flightPlane.AddComponent<NavigationArea>().size = max - min;
 
         BuildPlayVolume(rig);
 
@@ -200,6 +207,23 @@ public static class HelicopterContent
         chopper.chopperExplosionSound = SoundPresets.Explosion(43);
         BuildCrashGround(rig);
         return chopper;
+    }
+
+    /// <summary>
+    /// Where the helicopter hovers for each giant: the first where the level puts it, each later one on the
+    /// line from the previous stand-off to its giant, as far from that giant as the first is from its own.
+    /// A flight then goes straight in and ends facing the giant.
+    /// </summary>
+    public static IReadOnlyList<Vector3> StandOffs(Vector3 first, IReadOnlyList<Vector3> giants)
+    {
+        var result = new List<Vector3>(giants.Count) { first };
+        float standOff = Flat(first - giants[0]).Length();
+        for (int i = 1; i < giants.Count; i++)
+        {
+            Vector3 inward = Vector3.Normalize(Flat(giants[i] - result[i - 1]));
+            result.Add(new Vector3(giants[i].X, first.Y, giants[i].Z) - inward * standOff);
+        }
+        return result;
     }
 
     private static Vector3 Flat(Vector3 v)
@@ -293,6 +317,8 @@ public static class HelicopterContent
         right.transform.localPosition = new Vector3(spacing * 0.5f, 0f, tip);
         var left = new GameObject("LeftMuzzle", gun.transform);
         left.transform.localPosition = new Vector3(-spacing * 0.5f, 0f, tip);
+        MuzzleFlashContent.Add(right, bonus);
+        MuzzleFlashContent.Add(left, bonus);
 
         var flash = new GameObject("MuzzleFlash", gun.transform);
         flash.transform.localPosition = new Vector3(0f, 0f, tip + 0.1f);
@@ -327,16 +353,17 @@ public static class HelicopterContent
         else
         {
             chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", HelicopterMeshes.BulletMesh,
-                Color.FromHex(0xFFE27A), Color.FromHex(0xFFB326), withBullet: true));
+                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E)));
             chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
-                Color.FromHex(0xB8F4FF), Color.FromHex(0x2FC8FF), withBullet: true));
+                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF)));
         }
     }
 
     /// <summary>A bullet: a kinematic body with a small trigger, and a glowing capsule along its flight.</summary>
-    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet)
+    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null)
     {
         Material material = HelicopterMeshes.Emissive(name, color, glow);
+        Material? trailMaterial = trail is { } t ? HelicopterMeshes.Emissive(name + "Trail", t, t) : null;
         float length = mesh.bounds.size.Y;
         return new Template(name, () =>
         {
@@ -353,6 +380,14 @@ public static class HelicopterContent
             var look = new GameObject("Glow", go.transform);
             look.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
             AddMesh(look, mesh, material);
+            if (trailMaterial != null)
+            {
+                // The trail starts at the core's tail and streams back from it.
+                var streak = new GameObject("Trail", go.transform);
+                streak.transform.localPosition = new Vector3(0f, 0f, -(length + HelicopterMeshes.TracerTrail.bounds.size.Y) * 0.45f);
+                streak.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+                AddMesh(streak, HelicopterMeshes.TracerTrail, trailMaterial);
+            }
             return go;
         });
     }

@@ -15,10 +15,16 @@ public static class LevelScene
     private static readonly Color ControlColor = Color.FromHex(0x22303F).WithAlpha(0.85f);
     private static readonly Color Ink = Color.FromHex(0xF2F4F7);
 
-    /// <summary>Where the giants of each level stand, in fighting order.</summary>
+    /// <summary>Where the helicopter hovers for the first giant.</summary>
+    private static readonly Vector3 FirstStandOff = new(0f, 10f, -8f);
+
+    /// <summary>
+    /// Where the giants of each level stand, in fighting order. The second giant of level 2 stands off to the
+    /// left, on open ground short of the pyramids, so the flight there passes the first giant at a distance.
+    /// </summary>
     private static IReadOnlyList<Vector3> GiantPositions(int level) => level switch
     {
-        2 => [new Vector3(0f, 0f, 40f), new Vector3(-60f, 0f, 150f)],
+        2 => [new Vector3(0f, 0f, 40f), new Vector3(-100f, 0f, 92f)],
         _ => [new Vector3(0f, 0f, 40f)],
     };
 
@@ -48,10 +54,12 @@ public static class LevelScene
         canvas.AddComponent<Canvas>();
 
         IReadOnlyList<Vector3> positions = GiantPositions(level);
+        IReadOnlyList<Vector3> standOffs = HelicopterContent.StandOffs(FirstStandOff, positions);
         var giants = new List<GiantRig>();
         for (int i = 0; i < positions.Count; i++)
         {
             (uint skin, uint belly) = Skins[(level - 1 + i) % Skins.Length];
+            Vector3 facing = standOffs[i] - positions[i];
             (bool rage, bool invader, RageAttack attack) = Phases(level, i);
             giants.Add(GiantContent.Build(new GiantOptions
             {
@@ -60,6 +68,7 @@ public static class LevelScene
                 rageAttack = attack,
                 name = "Giant" + (i + 1),
                 position = positions[i],
+                yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI,
                 numberOfGiants = positions.Count,
                 skin = Color.FromHex(skin),
                 belly = Color.FromHex(belly),
@@ -69,7 +78,7 @@ public static class LevelScene
 
         Chopper chopper = HelicopterContent.Build(new HelicopterRig
         {
-            position = new Vector3(0f, 10f, -8f),
+            position = FirstStandOff,
             giants = positions,
             hud = canvas.transform,
         });
