@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
@@ -33,6 +34,8 @@ internal sealed class Autopilot : IInputSource
     private Chopper? _chopper;
     private int _lastTapFrame = -1000;
     private Objects[]? _throwables;
+    private readonly RunnerPlayer _runner;
+    private readonly ShowcasePlayer _showcase = new();
     private readonly DodgeAnswers _dodge;
     private readonly InvaderMoves _invader = new();
     private int _revivePresses;
@@ -52,6 +55,7 @@ internal sealed class Autopilot : IInputSource
         _width = screenWidth;
         _height = screenHeight;
         _finger = Centre;
+        _runner = new RunnerPlayer(Centre);
         _dodge = new DodgeAnswers(Centre, answersDodges);
     }
 
@@ -67,9 +71,22 @@ internal sealed class Autopilot : IInputSource
             _sceneFrames = 0;
             _tapped = false;
             _throwables = null;
+            _runner.Reset();
+            _showcase.Reset();
             if (_down) Lift(input);
         }
         _sceneFrames++;
+
+        if (scene.name == RunnerScene.Name)
+        {
+            _runner.Poll(input, _sceneFrames);
+            return;
+        }
+        if (scene.name == ShowcaseScene.Name)
+        {
+            _showcase.Poll(input, _sceneFrames);
+            return;
+        }
 
         if (_game == null || _game.destroyed) _game = EngineObject.FindObjectOfType<GameManager>();
         GameManager? game = _game;

@@ -10,8 +10,8 @@ namespace RotorRaid.Desktop.Autopilot;
 /// </summary>
 internal sealed class DodgeAnswers
 {
-    /// <summary>Shortest and longest reaction, in frames at 60 per second: 0.5 to 0.9 s of the window's 2.</summary>
-    public const int MinReactionFrames = 30, MaxReactionFrames = 54;
+    /// <summary>Shortest and longest reaction, in frames at 60 per second: 0.35 to 0.6 s of the window's 2.</summary>
+    public const int MinReactionFrames = 21, MaxReactionFrames = 36;
 
     /// <summary>Finger travel per frame of the swipe, logical pixels.</summary>
     public const float SwipeStep = 45f;

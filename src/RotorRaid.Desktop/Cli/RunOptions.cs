@@ -19,7 +19,11 @@ internal sealed record RunOptions
     public int WindowHeight { get; init; } = 960;
     public string? RecordPath { get; init; }
     public string? ScreenshotPath { get; init; }
+    public string? TracePath { get; init; }
     public string? AudioOutPath { get; init; }
+
+    /// <summary>A side scene to open instead of the game ("runner"), or null.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>The player's data folder by platform convention ($XDG_DATA_HOME/RotorRaid on Linux).</summary>
     public static string DefaultDataDir()

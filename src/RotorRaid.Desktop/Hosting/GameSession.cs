@@ -59,10 +59,12 @@ internal sealed class GameSession : IDisposable
             input = input,
             platformServices = platform,
         });
+        if (options.TracePath != null) runtime.Trace = TraceLog.ToFile(options.TracePath);
         runtime.AddSystem(settings);
         runtime.AddSystem(analytics);
         runtime.AddSystem(ads);
         GameContent.Install(runtime);
+        if (options.Scene != null) runtime.Scenes.LoadScene(GameContent.SideScene(options.Scene));
         return new GameSession(options, settings, prefs, analytics, ads, runtime);
     }
 
@@ -107,5 +109,7 @@ internal sealed class GameSession : IDisposable
     {
         Prefs.Save();
         Analytics.Dispose();
+        Runtime.Trace?.Dispose();
+        Runtime.Exceptions.WriteRepeats(EngineLog.Writer);
     }
 }

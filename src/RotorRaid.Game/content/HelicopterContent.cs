@@ -332,7 +332,12 @@ public static class HelicopterContent
         ps.maxParticles = 64;
         ps.randomSeed = 100 + g;
 
-        if (!bonus) gun.AddComponent<Animator>().controller = GunsOutController();
+        if (!bonus)
+        {
+            Animator guns = gun.AddComponent<Animator>();
+            guns.controller = GunsOutController();
+            guns.traceName = gun.name;
+        }
         gun.SetActive(false);
 
         chopper.guns.Add(gun);
@@ -353,14 +358,14 @@ public static class HelicopterContent
         else
         {
             chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", HelicopterMeshes.BulletMesh,
-                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E)));
+                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E), hitLength: HelicopterMeshes.BulletHitLength));
             chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
-                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF)));
+                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF), hitLength: HelicopterMeshes.PowerUpBulletHitLength));
         }
     }
 
     /// <summary>A bullet: a kinematic body with a small trigger, and a glowing capsule along its flight.</summary>
-    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null)
+    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null, float? hitLength = null)
     {
         Material material = HelicopterMeshes.Emissive(name, color, glow);
         Material? trailMaterial = trail is { } t ? HelicopterMeshes.Emissive(name + "Trail", t, t) : null;
@@ -374,7 +379,7 @@ public static class HelicopterContent
             CapsuleCollider trigger = go.AddComponent<CapsuleCollider>();
             trigger.direction = 2;
             trigger.radius = 0.25f;
-            trigger.height = length;
+            trigger.height = hitLength ?? length;
             trigger.isTrigger = true;
             if (withBullet) go.AddComponent<Bullet>();
             var look = new GameObject("Glow", go.transform);
@@ -476,6 +481,7 @@ public static class HelicopterContent
         back.cornerRadius = 60f;
         back.raycastTarget = false;
         HudKit.Label(panel.transform, "POWER UP  x2", 64, new Vector2(520f, 120f), Vector2.Zero, Color.FromHex(0xB8F4FF));
+        TraceName.Panel(panel, "powerupPanel");
         panel.SetActive(false);
         return panel;
     }
@@ -521,20 +527,21 @@ public static class HelicopterContent
         second.transform.localScale = Vector3.Zero;
 
         var controller = new AnimatorController();
-        foreach (string t in (ReadOnlySpan<string>)["ThreeOut", "FiveOut", "Revive"]) controller.AddParameter(t, AnimatorParameterType.Trigger);
-        AnimatorState intact = controller.AddState("Intact", CrackClip("Intact", 0f, 0f, 0f, 0f));
-        AnimatorState three = controller.AddState("ThreeOut", CrackClip("ThreeOut", 0.2f, 1f, 0f, 0f));
-        AnimatorState five = controller.AddState("FiveOut", CrackClip("FiveOut", 1f, 1f, 0.2f, 1f));
-        AnimatorState revived = controller.AddState("Revived", CrackClip("Revived", 1f, 1f, 1f, 0f));
+        foreach (string t in ChopperDeckAnimator.Triggers) controller.AddParameter(t, AnimatorParameterType.Trigger);
+        AnimatorState intact = controller.AddState(ChopperDeckAnimator.State.Intact, CrackClip("Intact", 0f, 0f, 0f, 0f));
+        AnimatorState three = controller.AddState(ChopperDeckAnimator.State.ThreeOut, CrackClip("ThreeOut", 0.2f, 1f, 0f, 0f));
+        AnimatorState five = controller.AddState(ChopperDeckAnimator.State.FiveOut, CrackClip("FiveOut", 1f, 1f, 0.2f, 1f));
+        AnimatorState revived = controller.AddState(ChopperDeckAnimator.State.Revived, CrackClip("Revived", 1f, 1f, 1f, 0f));
         controller.defaultState = intact;
-        intact.AddTransition(three).When("ThreeOut");
-        intact.AddTransition(five).When("FiveOut");
-        three.AddTransition(five).When("FiveOut");
-        revived.AddTransition(five).When("FiveOut");
-        five.AddTransition(revived).When("Revive");
+        intact.AddTransition(three).When(ChopperDeckAnimator.ThreeOut);
+        intact.AddTransition(five).When(ChopperDeckAnimator.FiveOut);
+        three.AddTransition(five).When(ChopperDeckAnimator.FiveOut);
+        revived.AddTransition(five).When(ChopperDeckAnimator.FiveOut);
+        five.AddTransition(revived).When(ChopperDeckAnimator.Revive);
 
         Animator animator = deck.AddComponent<Animator>();
         animator.controller = controller;
+        animator.traceName = "Chopper";
         return animator;
     }
 
@@ -575,14 +582,14 @@ public static class HelicopterContent
     private static AnimatorController GunsOutController()
     {
         var controller = new AnimatorController();
-        controller.AddParameter("GunsOut", AnimatorParameterType.Bool);
-        AnimatorState inState = controller.AddState("GunsIn");
+        controller.AddParameter(GunAnimator.GunsOut, AnimatorParameterType.Bool);
+        AnimatorState inState = controller.AddState(GunAnimator.State.GunsIn);
         var clip = new AnimationClip("GunsOut");
         foreach (string part in (ReadOnlySpan<string>)["Barrels", "Rotor"])
             clip.Curve(part).Scale(0f, Vector3.One).Scale(0.3f, Vector3.One * 0.01f);
-        AnimatorState outState = controller.AddState("GunsOut", clip);
+        AnimatorState outState = controller.AddState(GunAnimator.State.GunsOut, clip);
         controller.defaultState = inState;
-        inState.AddTransition(outState).When("GunsOut");
+        inState.AddTransition(outState).When(GunAnimator.GunsOut);
         return controller;
     }
 

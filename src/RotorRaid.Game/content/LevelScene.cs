@@ -38,7 +38,7 @@ public static class LevelScene
     {
         (1, _) => (false, false, null, 10f),
         (2, 0) => (true, false, RageAttack.Water, 10f),
-        (2, _) => (true, true, RageAttack.UpDown, 7f),
+        (2, _) => (true, true, RageAttack.UpDown, 10f),
         (3, 0) => (true, true, RageAttack.Rocket, 10f),
         _ => (true, true, null, 10f),
     };
@@ -144,6 +144,7 @@ public static class LevelScene
         // The dim backdrop takes every press, so nothing behind the panel reacts while paused.
         stopPanel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
         Button resumeButton = BuildPausedPanel(stopPanel.transform);
+        TraceName.Panel(stopPanel, "stopPanel");
         stopPanel.SetActive(false);
 
         var pause = pauseRoot.AddComponent<PauseManager>();
