@@ -26,7 +26,17 @@ internal static class Program
         {
             return parse.Invoke();
         }
-        return Run(CommandLine.Read(parse));
+        RunOptions options;
+        try
+        {
+            options = CommandLine.Read(parse);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"rotorraid: {e.Message}");
+            return CommandLine.UsageError;
+        }
+        return Run(options);
     }
 
     public static int Run(RunOptions options)
@@ -36,6 +46,8 @@ internal static class Program
         {
             try
             {
+                if (Directory.Exists(options.ReplayPath))
+                    throw new ReplayFormatException($"{options.ReplayPath}: is a folder, not a replay file");
                 input = new ScriptedInputSource(ReplayFile.Read(options.ReplayPath), 1080, 1920);
             }
             catch (ReplayFormatException e)
@@ -43,9 +55,9 @@ internal static class Program
                 Console.Error.WriteLine($"rotorraid: {e.Message}");
                 return CommandLine.UsageError;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
             {
-                Console.Error.WriteLine($"rotorraid: cannot read replay: {e.Message}");
+                Console.Error.WriteLine($"rotorraid: cannot read replay {options.ReplayPath}: {e.Message}");
                 return CommandLine.UsageError;
             }
         }
@@ -55,7 +67,13 @@ internal static class Program
         GameSession session;
         try
         {
+            DataFolder.Prepare(options.DataDir);
             session = GameSession.Open(options, input, options.Headless ? null : new SystemBrowserOpener());
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"rotorraid: {e.Message}");
+            return CommandLine.UsageError;
         }
         catch (SettingsException e)
         {

@@ -17,7 +17,6 @@ internal sealed class WavWriter : IDisposable
     public WavWriter(string path, int sampleRate, int channels)
     {
         string full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { } folder) Directory.CreateDirectory(folder);
         _file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
         _sampleRate = sampleRate;
         _channels = channels;

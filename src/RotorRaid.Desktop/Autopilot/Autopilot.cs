@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
@@ -33,8 +34,14 @@ internal sealed class Autopilot : IInputSource
     private Chopper? _chopper;
     private int _lastTapFrame = -1000;
     private Objects[]? _throwables;
+    private readonly RunnerPlayer _runner;
     private readonly DodgeAnswers _dodge;
     private readonly InvaderMoves _invader = new();
+    private int _revivePresses;
+    private bool _pressingRevive;
+
+    /// <summary>Revive presses on one lose panel before the player takes it that no ad is coming and says no thanks.</summary>
+    public const int RevivePressesBeforeGivingUp = 3;
 
     /// <summary>Frames between two presses of the same interface button.</summary>
     public const int TapCooldownFrames = 45;
@@ -47,6 +54,7 @@ internal sealed class Autopilot : IInputSource
         _width = screenWidth;
         _height = screenHeight;
         _finger = Centre;
+        _runner = new RunnerPlayer(Centre);
         _dodge = new DodgeAnswers(Centre, answersDodges);
     }
 
@@ -62,9 +70,16 @@ internal sealed class Autopilot : IInputSource
             _sceneFrames = 0;
             _tapped = false;
             _throwables = null;
+            _runner.Reset();
             if (_down) Lift(input);
         }
         _sceneFrames++;
+
+        if (scene.name == RunnerScene.Name)
+        {
+            _runner.Poll(input, _sceneFrames);
+            return;
+        }
 
         if (_game == null || _game.destroyed) _game = EngineObject.FindObjectOfType<GameManager>();
         GameManager? game = _game;
@@ -92,6 +107,7 @@ internal sealed class Autopilot : IInputSource
                 input.PointerDown(button);
                 input.PointerUp(button);
                 _lastTapFrame = frame;
+                if (_pressingRevive) _revivePresses++;
             }
             return;
         }
@@ -147,8 +163,15 @@ internal sealed class Autopilot : IInputSource
         GameObject? lose = _chopper?.losePanel;
         if (lose != null && lose.activeInHierarchy && lose.transform.localScale.X > 0.5f)
         {
-            return ButtonCentre(lose.transform.Find("Card/ReviveButton")) ?? ButtonCentre(lose.transform.Find("Card/RetryButton"));
+            // A revive that brings no ad (none loaded, or it fails to show) leaves the panel up: after a
+            // few tries, give up on it, as a player would, and retry the level.
+            Vector2? revive = ButtonCentre(lose.transform.Find("Card/ReviveButton"));
+            _pressingRevive = revive != null && _revivePresses < RevivePressesBeforeGivingUp;
+            if (_pressingRevive) return revive;
+            return ButtonCentre(lose.transform.Find("Card/NoThanksButton")) ?? ButtonCentre(lose.transform.Find("Card/RetryButton"));
         }
+        _revivePresses = 0;
+        _pressingRevive = false;
         GameObject? dial = GameObject.Find("BonusPanel");
         return dial != null ? ButtonCentre(dial.transform.Find("NormalButton")) : null;
     }

@@ -12,43 +12,83 @@ internal static class CommandLine
     public const int UsageError = 2;
 
     private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as possible." };
-    private static readonly Option<double?> SecondsOption = new("--seconds") { Description = "Quit after this many seconds of play." };
-    private static readonly Option<int?> FramesOption = new("--frames") { Description = "Quit after this many frames." };
-    private static readonly Option<string?> DataDirOption = new("--data-dir") { Description = "Folder of the saved progress, analytics and settings override." };
-    private static readonly Option<int?> LevelOption = new("--level") { Description = "Store this level as the one to play, then boot as usual." };
+    private static readonly Option<double?> SecondsOption = new("--seconds")
+    {
+        Description = "Quit after this many seconds of play.",
+        CustomParser = r => OptionValues.Seconds(r, "--seconds"),
+    };
+    private static readonly Option<int?> FramesOption = new("--frames")
+    {
+        Description = "Quit after this many frames.",
+        CustomParser = r => OptionValues.WholeNumber(r, "--frames", min: 0),
+    };
+    private static readonly Option<string?> DataDirOption = new("--data-dir")
+    {
+        Description = "Folder of the saved progress, analytics and settings override.",
+        CustomParser = r => OptionValues.DataFolder(r, "--data-dir"),
+    };
+    private static readonly Option<int?> LevelOption = new("--level")
+    {
+        Description = "Store this level as the one to play, then boot as usual.",
+        CustomParser = r => OptionValues.WholeNumber(r, "--level", min: 1),
+    };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers and the advertisement simulation." };
     private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone (an Android phone), iphone, desktop or editor.", DefaultValueFactory = _ => "phone" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Feed scripted input from a JSON-lines file." };
     private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant)." };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
-    private static readonly Option<string?> RecordOption = new("--record") { Description = "Write the player's input to a replay file." };
-    private static readonly Option<string?> AudioOutOption = new("--audio-out") { Description = "Write the game's whole sound mix to a WAV file (44.1 kHz stereo)." };
-    private static readonly Option<string?> ScreenshotOption = new("--screenshot") { Description = "Save the window as PNG after --seconds, then quit." };
+    private static readonly Option<string?> RecordOption = new("--record")
+    {
+        Description = "Write the player's input to a replay file.",
+        CustomParser = r => OptionValues.OutputFile(r, "--record"),
+    };
+    private static readonly Option<string?> AudioOutOption = new("--audio-out")
+    {
+        Description = "Write the game's whole sound mix to a WAV file (44.1 kHz stereo).",
+        CustomParser = r => OptionValues.OutputFile(r, "--audio-out"),
+    };
+    private static readonly Option<string?> ScreenshotOption = new("--screenshot")
+    {
+        Description = "Save the window as PNG after --seconds, then quit.",
+        CustomParser = r => OptionValues.OutputFile(r, "--screenshot"),
+    };
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Open a side scene instead of the game: runner (the crowd-runner prototype)." };
 
     static CommandLine()
     {
         PlatformOption.AcceptOnlyFromAmong("phone", "iphone", "desktop", "editor");
-        SecondsOption.Validators.Add(r => { if (r.GetValueOrDefault<double?>() is < 0 or double.NaN) r.AddError("--seconds must be 0 or more."); });
-        FramesOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be 0 or more."); });
-        LevelOption.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more."); });
-        WindowOption.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is { } w && ParseWindow(w) == null) r.AddError($"--window takes WIDTHxHEIGHT, e.g. 540x960 (got '{w}')."); });
+        SceneOption.AcceptOnlyFromAmong("runner");
+        // Validators only read values that parsed: a value that did not already carries its own error,
+        // and reading it again would throw instead of reporting.
+        WindowOption.Validators.Add(r => { if (OptionValues.Parsed<string?>(r) is { } w && ParseWindow(w) == null) r.AddError($"--window takes WIDTHxHEIGHT, e.g. 540x960 (got '{w}')."); });
         AutopilotOption.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<bool>() && r.Parent is CommandResult c && c.GetResult(ReplayOption) != null)
+            if (OptionValues.Parsed<bool>(r) && r.Parent is CommandResult c && c.GetResult(ReplayOption) != null)
                 r.AddError("--autopilot and --replay both feed the input; choose one.");
         });
         ScreenshotOption.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() != null && r.Parent is CommandResult c && c.GetResult(HeadlessOption)?.GetValueOrDefault<bool>() == true)
+            if (OptionValues.Parsed<string?>(r) != null && IsHeadless(r))
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
         });
+        RecordOption.Validators.Add(r =>
+        {
+            if (OptionValues.Parsed<string?>(r) == null || r.Parent is not CommandResult c) return;
+            if (IsHeadless(r))
+                r.AddError("--record writes the input of a window run; it cannot be combined with --headless.");
+            else if (c.GetResult(ReplayOption) != null || c.GetResult(AutopilotOption) is { } a && OptionValues.Parsed<bool>(a))
+                r.AddError("--record writes the player's own input; it cannot be combined with --replay or --autopilot.");
+        });
     }
+
+    private static bool IsHeadless(OptionResult r) =>
+        r.Parent is CommandResult c && c.GetResult(HeadlessOption) is { } h && OptionValues.Parsed<bool>(h);
 
     /// <summary>The root command with every option, for parsing and help.</summary>
     public static RootCommand Build()
     {
         var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
-        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, AudioOutOption })
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, AudioOutOption, SceneOption })
         {
             root.Options.Add(o);
         }
@@ -64,7 +104,8 @@ internal static class CommandLine
             Headless = result.GetValue(HeadlessOption),
             Seconds = result.GetValue(SecondsOption),
             Frames = result.GetValue(FramesOption),
-            DataDir = Path.GetFullPath(result.GetValue(DataDirOption) ?? RunOptions.DefaultDataDir()),
+            // The player's own folder is only looked up when no other was given.
+            DataDir = result.GetValue(DataDirOption) ?? RunOptions.DefaultDataDir(),
             Level = result.GetValue(LevelOption),
             Seed = result.GetValue(SeedOption),
             Platform = result.GetValue(PlatformOption) switch
@@ -80,6 +121,7 @@ internal static class CommandLine
             WindowHeight = h,
             RecordPath = result.GetValue(RecordOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
+            Scene = result.GetValue(SceneOption),
             AudioOutPath = result.GetValue(AudioOutOption),
         };
     }

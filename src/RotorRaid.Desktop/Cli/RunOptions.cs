@@ -8,7 +8,8 @@ internal sealed record RunOptions
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
     public int? Frames { get; init; }
-    public string DataDir { get; init; } = DefaultDataDir();
+    /// <summary>Full path of the data folder; set by whoever builds the options (the player's own by default).</summary>
+    public required string DataDir { get; init; }
     public int? Level { get; init; }
     public int Seed { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Android;
@@ -20,13 +21,18 @@ internal sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public string? AudioOutPath { get; init; }
 
+    /// <summary>A side scene to open instead of the game ("runner"), or null.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>The player's data folder by platform convention ($XDG_DATA_HOME/RotorRaid on Linux).</summary>
     public static string DefaultDataDir()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string root = OperatingSystem.IsLinux() && !string.IsNullOrEmpty(xdg)
             ? xdg
-            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        return Path.Combine(root, "RotorRaid");
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+            throw new DataFolderException("no home folder to keep progress in; pass --data-dir DIR.");
+        return Path.GetFullPath(Path.Combine(root, "RotorRaid"));
     }
 }

@@ -63,6 +63,7 @@ internal sealed class GameSession : IDisposable
         runtime.AddSystem(analytics);
         runtime.AddSystem(ads);
         GameContent.Install(runtime);
+        if (options.Scene != null) runtime.Scenes.LoadScene(GameContent.SideScene(options.Scene));
         return new GameSession(options, settings, prefs, analytics, ads, runtime);
     }
 

@@ -16,12 +16,16 @@ namespace RotorRaid.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
-    private readonly record struct BatchKey(EngineMesh Mesh, EngineMaterial Material);
+    private readonly record struct BatchKey(EngineMesh Mesh, EngineMaterial Material, int Flash);
 
-    private sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    /// <summary>Steps of a hit flash: renderers flashing about as brightly share a batch.</summary>
+    private const int FlashSteps = 8;
+
+    private sealed class Batch(EngineMesh mesh, EngineMaterial material, int flash)
     {
         public readonly EngineMesh mesh = mesh;
         public readonly EngineMaterial material = material;
+        public readonly float flash = (float)flash / FlashSteps;
         public Matrix4x4[] matrices = new Matrix4x4[16];
         public int count;
 
@@ -116,14 +120,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             Matrix4x4 world = r.transform.localToWorldMatrix;
             Matrix4x4 transposed = Matrix4x4.Transpose(world);
             int draws = r.DrawCount(mesh);
+            int flash = (int)MathF.Ceiling(r.flash * FlashSteps);
             for (int d = 0; d < draws; d++)
             {
                 (EngineMesh part, EngineMaterial? partMaterial) = r.GetDraw(mesh, d);
                 EngineMaterial material = partMaterial ?? DefaultMaterial;
-                var key = new BatchKey(part, material);
+                var key = new BatchKey(part, material, flash);
                 if (!_batches.TryGetValue(key, out Batch? batch))
                 {
-                    batch = new Batch(part, material);
+                    batch = new Batch(part, material, flash);
                     _batches.Add(key, batch);
                 }
                 if (batch.count == 0) _frameBatches.Add(batch);
@@ -199,8 +204,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < _frameBatches.Count; i++)
         {
             Batch b = _frameBatches[i];
-            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(b.material.color);
+            Engine.Color tint = b.flash > 0f ? Engine.Color.Lerp(b.material.color, Engine.Color.white, b.flash) : b.material.color;
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(tint);
             Vector3 emission = new(b.material.emission.r, b.material.emission.g, b.material.emission.b);
+            // A flash glows as well as whitens, so it shows on the shaded side too.
+            if (b.flash > 0f) emission = Vector3.Lerp(emission, new Vector3(0.85f), b.flash);
             Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Vec3);
             Raylib.DrawMeshInstanced(_meshes.Get(b.mesh), _litMaterial, b.matrices, b.count);
             LastDrawCalls++;

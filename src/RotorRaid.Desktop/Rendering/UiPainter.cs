@@ -249,6 +249,17 @@ internal sealed class UiPainter : IScreenPainter, IDisposable
             fixed (byte* p = run.utf8)
             {
                 sbyte* s = (sbyte*)p;
+                float rim = text.outlineWidth * scale;
+                if (rim >= 0.5f)
+                {
+                    // Eight offset copies under the letters make the rim.
+                    Raylib_cs.Color ink = ToRaylib(text.outlineColor.WithAlpha(text.outlineColor.a * c.a));
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float angle = k * MathF.PI / 4f;
+                        Raylib.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * rim, size, 0f, ink);
+                    }
+                }
                 Raylib.DrawTextEx(font, s, pos, size, 0f, ToRaylib(c));
                 if ((run.bold || text.bold) && !_ownBold) Raylib.DrawTextEx(font, s, pos + new Vector2(1f, 0f), size, 0f, ToRaylib(c));
                 x += Raylib.MeasureTextEx(font, s, size, 0f).X;

@@ -14,6 +14,9 @@ internal sealed class ReplayFormatException(string message) : Exception(message)
 /// </summary>
 internal static class ReplayFile
 {
+    /// <summary>Longest line read, in characters; a recorded line is under a hundred.</summary>
+    public const int MaxLineLength = 4096;
+
     public static List<ReplayEvent> Read(string path)
     {
         using var reader = new StreamReader(path, Encoding.UTF8);
@@ -25,9 +28,12 @@ internal static class ReplayFile
         var events = new List<ReplayEvent>();
         int lineNumber = 0;
         int lastFrame = 0;
-        while (reader.ReadLine() is { } line)
+        var buffer = new StringBuilder();
+        while (ReadBoundedLine(reader, buffer, out bool tooLong) is { } line)
         {
             lineNumber++;
+            if (tooLong)
+                throw new ReplayFormatException($"{name}:{lineNumber}: the line is longer than {MaxLineLength} characters");
             if (string.IsNullOrWhiteSpace(line)) continue;
             ReplayEvent e;
             try
@@ -48,6 +54,30 @@ internal static class ReplayFile
             events.Add(e);
         }
         return events;
+    }
+
+    /// <summary>
+    /// The next line (null at the end), read at most <see cref="MaxLineLength"/> characters far, so one
+    /// endless line is refused instead of held in memory whole.
+    /// </summary>
+    private static string? ReadBoundedLine(TextReader reader, StringBuilder buffer, out bool tooLong)
+    {
+        buffer.Clear();
+        tooLong = false;
+        int c = reader.Read();
+        if (c < 0) return null;
+        while (c >= 0 && c != '\n')
+        {
+            if (buffer.Length == MaxLineLength)
+            {
+                tooLong = true;
+                return "";
+            }
+            buffer.Append((char)c);
+            c = reader.Read();
+        }
+        if (buffer.Length > 0 && buffer[^1] == '\r') buffer.Length--;
+        return buffer.ToString();
     }
 
     private static ReplayEvent ParseLine(string line)
@@ -98,7 +128,8 @@ internal static class ReplayFile
         if (kind == ReplayEventType.Key)
         {
             if (key == null) throw new FormatException("a key line needs \"key\"");
-            if (!Enum.TryParse(key, ignoreCase: false, out KeyCode code) || code == KeyCode.None || int.TryParse(key, out _))
+            // Exactly one key by its name: no numbers, no lists ("Space, Escape"), no padding.
+            if (!Enum.TryParse(key, ignoreCase: false, out KeyCode code) || code == KeyCode.None || Enum.GetName(code) != key)
                 throw new FormatException($"unknown key \"{key}\"");
             return new ReplayEvent(frame.Value, kind, 0f, 0f, code);
         }

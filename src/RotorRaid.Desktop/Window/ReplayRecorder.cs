@@ -20,13 +20,9 @@ internal sealed class ReplayRecorder : IDisposable
         _height = logicalHeight;
     }
 
-    /// <summary>A recorder writing to a new file at <paramref name="path"/> (its folder is created).</summary>
-    public static ReplayRecorder Create(string path, int logicalWidth, int logicalHeight)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
-        return new ReplayRecorder(new StreamWriter(path, append: false), logicalWidth, logicalHeight);
-    }
+    /// <summary>A recorder writing to a new file at <paramref name="path"/>, in a folder that must exist.</summary>
+    public static ReplayRecorder Create(string path, int logicalWidth, int logicalHeight) =>
+        new(new StreamWriter(path, append: false), logicalWidth, logicalHeight);
 
     public void Down(int frame, Vector2 logical) => Pointer(frame, ReplayEventType.Down, logical);
 

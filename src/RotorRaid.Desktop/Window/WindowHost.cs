@@ -80,7 +80,18 @@ internal sealed class WindowHost
         int exit = 0;
         try
         {
-            if (options.RecordPath != null) recorder = ReplayRecorder.Create(options.RecordPath, runtime.ScreenWidth, runtime.ScreenHeight);
+            if (options.RecordPath != null)
+            {
+                try
+                {
+                    recorder = ReplayRecorder.Create(options.RecordPath, runtime.ScreenWidth, runtime.ScreenHeight);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"rotorraid: cannot write the recording {options.RecordPath}: {e.Message}");
+                    return 2;
+                }
+            }
             using var renderer = new SceneRenderer();
             using var text = new TextRenderer();
             WindowInput? input = null;
@@ -141,9 +152,8 @@ internal sealed class WindowHost
 
     private static bool SaveScreenshot(string path)
     {
+        // The options checked that the folder exists; none is made here.
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (folder != null) Directory.CreateDirectory(folder);
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);

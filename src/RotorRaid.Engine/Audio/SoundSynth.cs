@@ -163,6 +163,23 @@ public static class SoundPresets
         .Noise(0.3f, new Envelope(0.2f, 0.8f, 0.4f), smoothing: 0.7f)
         .Normalize().ToClip("roar");
 
+    /// <summary>
+    /// A bullet striking flesh or armour: a thud under a short slap of noise. Seeds and <paramref name="pitch"/>
+    /// give variants, so a burst of hits does not sound like one sample repeated.
+    /// </summary>
+    public static AudioClip Impact(uint seed = 61, float pitch = 1f) => new SoundSynth(0.16f, 22050, seed)
+        .Noise(0.7f, new Envelope(0.0008f, 40f, 0.02f), smoothing: 0.45f)
+        .Tone(260f * pitch, 90f * pitch, Waveform.Sine, 0.8f, new Envelope(0.001f, 24f, 0.02f))
+        .Tone(900f * pitch, 500f * pitch, Waveform.Triangle, 0.18f, new Envelope(0.0005f, 70f, 0.01f), 0f, 0.04f)
+        .Normalize(0.85f).ToClip("impact");
+
+    /// <summary>A heavy hit (a head shot): a deep punch with a crack on top and a short ring.</summary>
+    public static AudioClip HeavyImpact(uint seed = 67) => new SoundSynth(0.42f, 22050, seed)
+        .Noise(0.9f, new Envelope(0.0005f, 30f, 0.03f), smoothing: 0.25f, duration: 0.12f)
+        .Tone(170f, 45f, Waveform.Sine, 1f, new Envelope(0.001f, 9f, 0.05f))
+        .Tone(1250f, 1180f, Waveform.Triangle, 0.16f, new Envelope(0.001f, 12f, 0.05f))
+        .Normalize(0.9f).ToClip("impact-heavy");
+
     /// <summary>A short interface click.</summary>
     public static AudioClip Click(uint seed = 5) => new SoundSynth(0.05f, 22050, seed)
         .Tone(1800f, 900f, Waveform.Triangle, 0.6f, new Envelope(0.0005f, 80f, 0.005f))

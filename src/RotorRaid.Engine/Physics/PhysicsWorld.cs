@@ -146,6 +146,27 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
         c.registered = false;
         _colliders.Remove(c);
         EndContactsOf(c);
+        DropSolverContactsOf(c);
+    }
+
+    private readonly List<Arbiter> _staleArbiters = new();
+
+    /// <summary>
+    /// The solver keeps a pair's contact points while the two shapes' boxes overlap, even once the filters turn the
+    /// pair down; a parked shape would go on pushing with them. They are dropped when the collider leaves play.
+    /// </summary>
+    private void DropSolverContactsOf(Collider c)
+    {
+        if (c.shape?.RigidBody is not { } body) return;
+        ulong id = c.shape.ShapeId;
+        _staleArbiters.Clear();
+        foreach (Arbiter a in body.Contacts)
+        {
+            ArbiterKey key = a.Handle.Data.Key;
+            if (key.Key1 == id || key.Key2 == id) _staleArbiters.Add(a);
+        }
+        for (int i = 0; i < _staleArbiters.Count; i++) _world.Remove(_staleArbiters[i]);
+        _staleArbiters.Clear();
     }
 
     /// <summary>Removes a destroyed collider's shape from the world for good.</summary>

@@ -58,6 +58,18 @@ public sealed class MeshRenderer : Behaviour
     public (Mesh subMesh, Material? material) GetDraw(Mesh mesh, int draw) =>
         (mesh.GetSubMesh(Math.Min(draw, mesh.subMeshCount - 1)), _materials[Math.Min(draw, _materials.Length - 1)]);
 
+    /// <summary>
+    /// How far the renderer is drawn toward white, in [0, 1]: a hit flash laid over the material without
+    /// touching it, so whatever colour the material has (or gets meanwhile) shows again at 0.
+    /// </summary>
+    public float flash
+    {
+        get => _flash;
+        set => _flash = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _flash;
+
     /// <summary>When set, a blob shadow sized from the mesh's world bounds is drawn on the ground below.</summary>
     public bool castBlobShadow { get; set; }
 

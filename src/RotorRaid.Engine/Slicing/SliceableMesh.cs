@@ -11,13 +11,16 @@ namespace RotorRaid.Engine.Slicing;
 /// <remarks>
 /// A mesh is cut once: after a split that produced pieces, its colliders are switched off and further "Split"
 /// messages are ignored. The object itself stays active, so behaviours on it keep running and can drive the
-/// pieces; hiding its visuals is up to the content (see <see cref="PieceCreated"/>). Animation state machines
-/// are not copied to the pieces.
+/// pieces; hiding its visuals is up to the content (see <see cref="PieceCreated"/>). A piece of a drawn mesh is
+/// drawn in the source's material, and a piece of an animated object gets a state machine of the same controller.
 /// </remarks>
 public sealed class SliceableMesh : Behaviour
 {
     /// <summary>Raised for every piece made, after its components are added: (source mesh, piece object, piece mesh).</summary>
     public static event Action<SliceableMesh, GameObject, SliceableMesh>? PieceCreated;
+
+    /// <summary>Pieces smaller than this (cubic world units) are not made.</summary>
+    public const float MinimumPieceVolume = 1e-3f;
 
     /// <summary>Vertex positions in local space.</summary>
     public Vector3[] vertices { get; set; } = [];
@@ -78,6 +81,8 @@ public sealed class SliceableMesh : Behaviour
         var world = new Vector3[vertices.Length];
         for (int i = 0; i < world.Length; i++) world[i] = Vector3.Transform(vertices[i], toWorld);
         List<SlicedPiece> cut = ConvexSlicer.Slice(world, triangles, planes);
+        // A plane that only grazes the mesh leaves a sliver too thin to be a body: it is dropped.
+        cut.RemoveAll(static p => MathF.Abs(p.volume) < MinimumPieceVolume);
         if (cut.Count < 2) return [];
 
         float total = 0f;
@@ -115,11 +120,42 @@ public sealed class SliceableMesh : Behaviour
                 rb.isKinematic = sourceBody.isKinematic;
                 rb.useGravity = sourceBody.useGravity;
             }
+            GiveLook(go, local, piece.triangles, colour);
+            if (GetComponent<Animation.Animator>() is { controller: { } controller })
+                go.AddComponent<Animation.Animator>().controller = controller;
             made.Add(go);
             try { PieceCreated?.Invoke(this, go, mesh); }
             catch (Exception e) { EngineLog.Exception(e, this); }
         }
         return made.ToArray();
+    }
+
+    /// <summary>A piece of a drawn mesh is drawn too: its own faces, flat-shaded, in the source's material.</summary>
+    private void GiveLook(GameObject piece, Vector3[] local, int[] pieceTriangles, Vector4? colour)
+    {
+        if (GetComponent<Rendering.MeshRenderer>() is not { sharedMaterial: { } material } source) return;
+        // Unshared vertices per triangle, so each cut face keeps a flat normal.
+        var positions = new Vector3[pieceTriangles.Length];
+        var indices = new int[pieceTriangles.Length];
+        for (int i = 0; i < pieceTriangles.Length; i++)
+        {
+            positions[i] = local[pieceTriangles[i]];
+            indices[i] = i;
+        }
+        var mesh = new Rendering.Mesh(name + " piece") { vertices = positions, triangles = indices };
+        if (colour is Vector4 c)
+        {
+            var tint = new Color(c.X, c.Y, c.Z, c.W);
+            var tints = new Color[positions.Length];
+            Array.Fill(tints, tint);
+            mesh.colors = tints;
+        }
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        piece.AddComponent<Rendering.MeshFilter>().sharedMesh = mesh;
+        Rendering.MeshRenderer r = piece.AddComponent<Rendering.MeshRenderer>();
+        r.sharedMaterial = material;
+        r.castBlobShadow = source.castBlobShadow;
     }
 
     private Vector4? AverageColour()

@@ -7,12 +7,16 @@ namespace RotorRaid.Engine.Storage;
 /// The saved-progress store: values live in memory and are written to <c>prefs.json</c> in the data
 /// directory on <see cref="Save"/>. Saving is atomic and keeps the previous file as
 /// <c>prefs.json.bak</c>; a damaged file found at start-up is moved aside and the backup is used.
+/// A file that cannot be read at all is left alone and the session runs on a copy in memory.
 /// Storage trouble is reported on the diagnostics writer and never thrown at the caller.
 /// </summary>
 public sealed class JsonFilePreferenceStore : IPreferenceStore
 {
     /// <summary>Name of the preference file inside the data directory.</summary>
     public const string FileName = "prefs.json";
+
+    /// <summary>Largest file taken for saved progress; a real one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly string _tempPath;
     private readonly string _backupPath;
@@ -71,6 +75,8 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
     /// </summary>
     public void Save()
     {
+        if (IsReadOnly)
+            return; // Said once at start-up; the files on disk are kept as they were.
         try
         {
             Directory.CreateDirectory(DataDirectory);
@@ -92,77 +98,113 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>True when the files on disk could not be read: this session's changes stay in memory.</summary>
+    public bool IsReadOnly { get; private set; }
+
     private void Load()
     {
         // A temp file is only ever a half-finished save; the real file is untouched by it.
         TryDeleteFile(_tempPath);
 
-        if (File.Exists(FilePath))
+        var main = TryRead(FilePath, out var table, out var error);
+        if (main == ReadOutcome.Read)
         {
-            if (TryRead(FilePath, out var table, out var error))
-            {
-                _table = table;
-                return;
-            }
-
-            var problem = $"saved progress file '{FilePath}' is damaged ({error}); {MoveAside()}";
-            if (!File.Exists(_backupPath))
-                Warn(problem + "; no backup found, starting with empty progress.");
-            else if (TryRead(_backupPath, out var backup, out var backupError))
-            {
-                _table = backup;
-                Warn(problem + $"; restored the backup '{_backupPath}'.");
-            }
-            else
-                Warn(problem + $"; the backup '{_backupPath}' is unusable too ({backupError}), starting with empty progress.");
+            _table = table;
             return;
         }
 
-        // No main file but a backup: the file was removed by hand or lost mid-save. The backup is
-        // the player's last good progress, so use it rather than silently starting over.
-        if (File.Exists(_backupPath))
+        string problem;
+        if (main == ReadOutcome.Unreadable)
         {
-            if (TryRead(_backupPath, out var backup, out var backupError))
-            {
-                _table = backup;
-                Warn($"saved progress file '{FilePath}' is missing; restored the backup '{_backupPath}'.");
-            }
-            else
-                Warn($"saved progress file '{FilePath}' is missing and the backup '{_backupPath}' is unusable ({backupError}); starting with empty progress.");
+            // The file may be perfectly good (a permission slip, a busy disk): never move it, never
+            // save over it or over the backup. Play on a copy in memory.
+            IsReadOnly = true;
+            problem = $"saved progress file '{FilePath}' {error}; left it as it is";
         }
+        else if (main == ReadOutcome.Damaged)
+            problem = $"saved progress file '{FilePath}' is damaged ({error}); {MoveAside(FilePath)}";
+        else
+            problem = $"saved progress file '{FilePath}' is missing";
+
+        var backup = TryRead(_backupPath, out var backupTable, out var backupError);
+        if (main == ReadOutcome.Missing && backup == ReadOutcome.Missing)
+            return; // A first start.
+
+        string outcome;
+        switch (backup)
+        {
+            case ReadOutcome.Read:
+                _table = backupTable;
+                outcome = $"restored the backup '{_backupPath}'";
+                break;
+            case ReadOutcome.Missing:
+                outcome = "no backup found, starting with empty progress";
+                break;
+            case ReadOutcome.Unreadable:
+                IsReadOnly = true;
+                outcome = $"the backup '{_backupPath}' {backupError} and was left as it is, starting with empty progress";
+                break;
+            default:
+                // Set aside too: the next saves would otherwise turn the damaged backup into our own.
+                outcome = $"the backup '{_backupPath}' is damaged too ({backupError}); {MoveAside(_backupPath)}, starting with empty progress";
+                break;
+        }
+        if (IsReadOnly) outcome += "; progress of this session will not be saved";
+        Warn($"{problem}; {outcome}.");
     }
 
-    private static bool TryRead(string path, out PreferenceTable table, out string error)
+    private enum ReadOutcome { Read, Missing, Damaged, Unreadable }
+
+    private static ReadOutcome TryRead(string path, out PreferenceTable table, out string error)
     {
+        table = new PreferenceTable();
+        error = "";
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                error = "a folder stands in its place";
+                return ReadOutcome.Damaged;
+            }
+            if (!File.Exists(path))
+                return ReadOutcome.Missing;
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                error = $"{length} bytes, too large to be saved progress";
+                return ReadOutcome.Damaged;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (IsStorageFailure(ex))
         {
-            table = new PreferenceTable();
-            error = $"could not be read: {ex.Message}";
-            return false;
+            error = $"could not be read ({ex.Message})";
+            return ReadOutcome.Unreadable;
         }
-        return PreferenceFile.TryParse(bytes, out table, out error);
+        return PreferenceFile.TryParse(bytes, out table, out error) ? ReadOutcome.Read : ReadOutcome.Damaged;
     }
 
     /// <summary>Moves the damaged file out of the way and says where it went.</summary>
-    private string MoveAside()
+    private string MoveAside(string path)
     {
         var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{FilePath}.corrupt-{stamp}";
+        var baseName = $"{path}.corrupt-{stamp}";
         try
         {
             var target = baseName;
             for (var n = 1; File.Exists(target) || Directory.Exists(target); n++)
                 target = $"{baseName}-{n}";
-            File.Move(FilePath, target);
+            if (Directory.Exists(path))
+                Directory.Move(path, target);
+            else
+                File.Move(path, target);
             return $"kept it as '{target}'";
         }
         catch (Exception ex) when (IsStorageFailure(ex))
         {
+            // Saving now would overwrite what could not be kept: stay in memory instead.
+            IsReadOnly = true;
             return $"could not move it aside ({ex.Message})";
         }
     }

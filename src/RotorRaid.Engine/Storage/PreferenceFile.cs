@@ -121,6 +121,14 @@ internal static class PreferenceFile
                 }
             }
 
+            if (!sawInt && !sawFloat)
+            {
+                // Valid JSON, but not ours: taking it as an empty store would let the first save
+                // bury the player's progress.
+                error = "it has neither an \"int\" nor a \"float\" section";
+                return false;
+            }
+
             error = "";
             return true;
         }

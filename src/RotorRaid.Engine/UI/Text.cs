@@ -37,6 +37,12 @@ public class Text : Graphic
     /// <summary>Draws every run bold.</summary>
     public bool bold { get; set; }
 
+    /// <summary>Width of a dark rim around the letters in logical pixels (0: none), so text reads over any background.</summary>
+    public float outlineWidth { get; set; }
+
+    /// <summary>Colour of the rim; its alpha follows the text's own.</summary>
+    public Color outlineColor { get; set; } = Color.black;
+
     /// <summary>Line height as a multiple of the line's largest font size.</summary>
     public float lineSpacing { get; set; } = 1.15f;
 

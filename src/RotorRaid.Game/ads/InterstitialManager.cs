@@ -183,6 +183,8 @@ public class InterstitialManager : Behaviour
     {
         if (e.UnitId != _unit) return;
         retryAttempt++;
+        // One retry chain at a time: a load asked for while a retry was pending must not start a second.
+        CancelInvoke(nameof(LoadInterstitial));
         Invoke(nameof(LoadInterstitial), 1 << Math.Min(6, retryAttempt));
     }
 

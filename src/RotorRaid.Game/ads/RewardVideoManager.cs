@@ -173,6 +173,8 @@ public class RewardVideoManager : Behaviour
     {
         if (e.UnitId != adUnitId) return;
         retryAttempt++;
+        // One retry chain at a time: a load asked for while a retry was pending must not start a second.
+        CancelInvoke(nameof(LoadRewardedAd));
         Invoke(nameof(LoadRewardedAd), 1 << Math.Min(6, retryAttempt));
     }
 

@@ -168,7 +168,7 @@ public static class BonusDialContent
             .Euler(SwingSeconds * 1.5f, new Vector3(0f, 0f, mid))
             .Euler(SwingSeconds * 2f, new Vector3(0f, 0f, SwingFrom));
         var controller = new AnimatorController();
-        controller.AddState("Swing", clip);
+        controller.AddState(BonusNeedleAnimator.State.Swing, clip);
         return controller;
     }
 

@@ -12,8 +12,21 @@ public static class GameContent
     public static void Install(EngineRuntime runtime)
     {
         MusicLoops.Prepare();
-        runtime.Scenes.Configure(BuildList());
+        runtime.Scenes.Configure(BuildList(), SideScenes());
         runtime.Scenes.LoadScene(0);
+    }
+
+    /// <summary>The scene name of a side scene as the command line names it ("runner").</summary>
+    public static string SideScene(string option) => option switch
+    {
+        "runner" => RunnerScene.Name,
+        _ => throw new ArgumentException($"No side scene '{option}'.", nameof(option)),
+    };
+
+    /// <summary>Scenes outside the level flow, loaded by name: the runner prototype.</summary>
+    private static IEnumerable<SceneDefinition> SideScenes()
+    {
+        yield return new SceneDefinition(RunnerScene.Name, RunnerScene.Build);
     }
 
     private static IEnumerable<SceneDefinition> BuildList()

@@ -1,4 +1,5 @@
 using RotorRaid.Engine.Animation;
+using RotorRaid.Game.Giants;
 
 namespace RotorRaid.Game.Content;
 
@@ -24,15 +25,6 @@ internal static class GiantAnimations
     public const string ShinR = LegR + "/ShinR";
 
     public const float HipsHeight = 11f;
-
-    /// <summary>Every trigger the giant code sets, then the two phase booleans.</summary>
-    public static readonly string[] Triggers =
-    [
-        "GameStarts", "Walk", "Grab", "Throw", "Building", "Revive", "HitReaction", "Rage", "Invader",
-        "Speacial", "ReadyToWalk", "HitChopper", "Just Die", "LastShot", "Dead", "LoseRoar",
-    ];
-
-    public static readonly string[] Booleans = ["RageIsOn", "InvaderIsOn"];
 
     /// <summary>A whole-body pose: the hips' local position and each bone's local Euler angles.</summary>
     private sealed record Pose(
@@ -152,7 +144,7 @@ internal static class GiantAnimations
         Key(clip, 1.4f, roar with { head = new(-34f, -8f, 0f), chest = new(-20f, 4f, 0f) });
         Key(clip, 1.9f, roar with { head = new(-30f, 8f, 0f), chest = new(-18f, -4f, 0f) });
         Key(clip, 2.4f, Rest);
-        clip.AddEvent(0.9f, "giantRoars");
+        clip.AddEvent(0.9f, nameof(Giant.giantRoars));
         return clip;
     }
 
@@ -179,8 +171,8 @@ internal static class GiantAnimations
         Key(clip, 0f, Rest);
         Key(clip, 0.7f, reach);
         Key(clip, 1.4f, WindUp);
-        clip.AddEvent(GrabHandCloses, "GarbObject");
-        clip.AddEvent(1.4f, "FaceWithChopper");
+        clip.AddEvent(GrabHandCloses, nameof(Giant.GarbObject));
+        clip.AddEvent(1.4f, nameof(Giant.FaceWithChopper));
         return clip;
     }
 
@@ -202,8 +194,8 @@ internal static class GiantAnimations
         Key(clip, ThrowRelease, release);
         Key(clip, 0.6f, release with { armR = new(-30f, 0f, 20f), spine = new(26f, 0f, 0f) });
         Key(clip, 1.1f, Rest);
-        clip.AddEvent(ThrowRelease, "ThrowObject");
-        clip.AddEvent(1.1f, "GoToNextTarget");
+        clip.AddEvent(ThrowRelease, nameof(Giant.ThrowObject));
+        clip.AddEvent(1.1f, nameof(Giant.GoToNextTarget));
         return clip;
     }
 
@@ -230,7 +222,7 @@ internal static class GiantAnimations
         Key(clip, FallImpact, down);
         Key(clip, 2.25f, down with { hipsPos = new(0f, 3.1f, -5.1f) });
         Key(clip, 2.6f, down);
-        clip.AddEvent(FallImpact, "PlayFallParticle");
+        clip.AddEvent(FallImpact, nameof(Giant.PlayFallParticle));
         return clip;
     }
 
@@ -256,7 +248,7 @@ internal static class GiantAnimations
         Key(clip, FallImpact + 0.2f, down);
         Key(clip, 2.45f, down with { hipsPos = new(3.2f, 2.8f, 1f) });
         Key(clip, 2.8f, down);
-        clip.AddEvent(FallImpact + 0.2f, "PlayFallParticle");
+        clip.AddEvent(FallImpact + 0.2f, nameof(Giant.PlayFallParticle));
         return clip;
     }
 
@@ -318,8 +310,8 @@ internal static class GiantAnimations
         Key(clip, BreathStarts, breathe);
         Key(clip, 1.9f, breathe with { head = new(-14f, 6f, 0f) });
         Key(clip, 2.8f, Squared);
-        clip.AddEvent(BreathStarts, "SpeacialParticlePlay");
-        clip.AddEvent(2.8f, "GoToNextAfterRage");
+        clip.AddEvent(BreathStarts, nameof(Giant.SpeacialParticlePlay));
+        clip.AddEvent(2.8f, nameof(Giant.GoToNextAfterRage));
         return clip;
     }
 
@@ -336,9 +328,9 @@ internal static class GiantAnimations
         Key(clip, WaterThrown, WindUp with { armR = new(-90f, 0f, 12f), foreR = new(-10f, 0f, 0f), spine = new(20f, 0f, 0f), chest = new(8f, -20f, 0f) });
         Key(clip, 2.4f, Squared with { armR = new(-30f, 0f, 20f), spine = new(24f, 0f, 0f) });
         Key(clip, 3.0f, Squared);
-        clip.AddEvent(WaterForms, "BuildSpeacialWater");
-        clip.AddEvent(WaterThrown, "ThrowSpeacialWater");
-        clip.AddEvent(3.0f, "GoToNextAfterRage");
+        clip.AddEvent(WaterForms, nameof(Giant.BuildSpeacialWater));
+        clip.AddEvent(WaterThrown, nameof(Giant.ThrowSpeacialWater));
+        clip.AddEvent(3.0f, nameof(Giant.GoToNextAfterRage));
         return clip;
     }
 
@@ -354,8 +346,8 @@ internal static class GiantAnimations
         Key(clip, RocketFires, aim);
         Key(clip, 1.35f, aim with { armR = new(-120f, 0f, 14f), chest = new(-8f, 18f, 0f), hipsPos = new(0f, HipsHeight - 0.5f, -0.6f) });
         Key(clip, 2.4f, Squared);
-        clip.AddEvent(RocketFires, "SpeacialRocket");
-        clip.AddEvent(2.4f, "GoToNextAfterRage");
+        clip.AddEvent(RocketFires, nameof(Giant.SpeacialRocket));
+        clip.AddEvent(2.4f, nameof(Giant.GoToNextAfterRage));
         return clip;
     }
 
@@ -371,8 +363,8 @@ internal static class GiantAnimations
         Key(clip, SweepStarts, wind);
         Key(clip, 1.7f, through);
         Key(clip, 2.6f, Squared);
-        clip.AddEvent(SweepStarts, "ActivateChopperChanceToMove");
-        clip.AddEvent(2.6f, "GoToNextAfterRage");
+        clip.AddEvent(SweepStarts, nameof(Giant.ActivateChopperChanceToMove));
+        clip.AddEvent(2.6f, nameof(Giant.GoToNextAfterRage));
         return clip;
     }
 
@@ -389,7 +381,7 @@ internal static class GiantAnimations
         Key(clip, 0.8f, run with { legL = new(25f, 0f, -6f), legR = new(-30f, 0f, 6f), shinL = new(30f, 0f, 0f) });
         Key(clip, 1.2f, run with { legL = new(-30f, 0f, -6f), legR = new(25f, 0f, 6f), shinR = new(30f, 0f, 0f) });
         Key(clip, 1.5f, run);
-        clip.AddEvent(0.05f, "WildBearSpeacial", ChargeStopsShort);
+        clip.AddEvent(0.05f, nameof(Giant.WildBearSpeacial), ChargeStopsShort);
         return clip;
     }
 
@@ -403,8 +395,8 @@ internal static class GiantAnimations
         Key(clip, 0f, Squared with { chest = new(0f, 30f, 0f), armR = new(-140f, -30f, 40f) });
         Key(clip, BearSwipeLands, reach);
         Key(clip, 1.6f, Squared);
-        clip.AddEvent(BearSwipeLands, "ActivateChopperChanceToMove");
-        clip.AddEvent(1.6f, "BackToFirstPosition");
+        clip.AddEvent(BearSwipeLands, nameof(Giant.ActivateChopperChanceToMove));
+        clip.AddEvent(1.6f, nameof(Giant.BackToFirstPosition));
         return clip;
     }
 
@@ -419,24 +411,24 @@ internal static class GiantAnimations
         Key(clip, 0f, gather);
         Key(clip, VolleyAt, thrust);
         Key(clip, 1.6f, gather);
-        clip.AddEvent(VolleyAt, "ShootObject");
+        clip.AddEvent(VolleyAt, nameof(Giant.ShootObject));
         return clip;
     }
 
     public static AnimatorController BuildController(RageAttack attack = RageAttack.Particles)
     {
         var controller = new AnimatorController();
-        foreach (string t in Triggers) controller.AddParameter(t, AnimatorParameterType.Trigger);
-        foreach (string b in Booleans) controller.AddParameter(b, AnimatorParameterType.Bool);
+        foreach (string t in GiantAnimator.Triggers) controller.AddParameter(t, AnimatorParameterType.Trigger);
+        foreach (string b in GiantAnimator.Booleans) controller.AddParameter(b, AnimatorParameterType.Bool);
 
         AnimationClip walkClip = Walk();
-        AnimatorState idle = controller.AddState("Idle", Idle());
-        AnimatorState walk = controller.AddState("Walk", walkClip);
-        AnimatorState rageWalk = controller.AddState("RageWalk", walkClip, speed: 1.35f);
-        AnimatorState hit = controller.AddState("HitReaction", HitReaction());
-        AnimatorState rageRoar = controller.AddState("RageRoar", PhaseRoar("RageRoar", "FaceWithChopperInRage"));
-        AnimatorState invaderRoar = controller.AddState("InvaderRoar", PhaseRoar("InvaderRoar", "FaceWithChopperForInvader"));
-        AnimatorState special = controller.AddState("Speacial", attack switch
+        AnimatorState idle = controller.AddState(GiantAnimator.State.Idle, Idle());
+        AnimatorState walk = controller.AddState(GiantAnimator.State.Walk, walkClip);
+        AnimatorState rageWalk = controller.AddState(GiantAnimator.State.RageWalk, walkClip, speed: 1.35f);
+        AnimatorState hit = controller.AddState(GiantAnimator.State.HitReaction, HitReaction());
+        AnimatorState rageRoar = controller.AddState(GiantAnimator.State.RageRoar, PhaseRoar("RageRoar", nameof(Giant.FaceWithChopperInRage)));
+        AnimatorState invaderRoar = controller.AddState(GiantAnimator.State.InvaderRoar, PhaseRoar("InvaderRoar", nameof(Giant.FaceWithChopperForInvader)));
+        AnimatorState special = controller.AddState(GiantAnimator.State.Speacial, attack switch
         {
             RageAttack.Water => SpecialWater(),
             RageAttack.Rocket => SpecialRocket(),
@@ -444,74 +436,74 @@ internal static class GiantAnimations
             RageAttack.Charge => BearCharge(),
             _ => SpecialParticles(),
         });
-        AnimatorState volleys = controller.AddState("InvaderVolleys", InvaderVolleys());
-        AnimatorState loseRoar = controller.AddState("LoseRoar", Roar("LoseRoar"));
-        AnimatorState revive = controller.AddState("Revive", Revive());
-        AnimatorState grab = controller.AddState("Grab", Grab());
-        AnimatorState throwing = controller.AddState("Throw", Throw());
-        AnimatorState lastShot = controller.AddState("LastShot", LastShot());
-        AnimatorState die = controller.AddState("Die", Die());
-        AnimatorState fall = controller.AddState("Fall", Fall());
+        AnimatorState volleys = controller.AddState(GiantAnimator.State.InvaderVolleys, InvaderVolleys());
+        AnimatorState loseRoar = controller.AddState(GiantAnimator.State.LoseRoar, Roar("LoseRoar"));
+        AnimatorState revive = controller.AddState(GiantAnimator.State.Revive, Revive());
+        AnimatorState grab = controller.AddState(GiantAnimator.State.Grab, Grab());
+        AnimatorState throwing = controller.AddState(GiantAnimator.State.Throw, Throw());
+        AnimatorState lastShot = controller.AddState(GiantAnimator.State.LastShot, LastShot());
+        AnimatorState die = controller.AddState(GiantAnimator.State.Die, Die());
+        AnimatorState fall = controller.AddState(GiantAnimator.State.Fall, Fall());
 
         // Death first: a trigger set in the same frame as a death must not walk the body away.
-        controller.AddAnyStateTransition(die).When("Just Die").Fade(0.2f);
-        controller.AddAnyStateTransition(fall).When("Dead").Fade(0.2f);
-        controller.AddAnyStateTransition(lastShot).When("LastShot").Fade(0.3f);
-        controller.AddAnyStateTransition(loseRoar).When("LoseRoar").Fade(0.2f);
+        controller.AddAnyStateTransition(die).When(GiantAnimator.JustDie).Fade(0.2f);
+        controller.AddAnyStateTransition(fall).When(GiantAnimator.Dead).Fade(0.2f);
+        controller.AddAnyStateTransition(lastShot).When(GiantAnimator.LastShot).Fade(0.3f);
+        controller.AddAnyStateTransition(loseRoar).When(GiantAnimator.LoseRoar).Fade(0.2f);
 
         // Flinches only interrupt a living, walking giant. Not a grab or a throw: their events move the giant
         // on, and a flinch cutting them short would leave it standing for good. Nor a phase roar, whose event
         // starts the face-off.
         foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, walk, rageWalk, hit])
-            from.AddTransition(hit).When("HitReaction").Fade(0.08f);
+            from.AddTransition(hit).When(GiantAnimator.HitReaction).Fade(0.08f);
 
         // A phase begins from anything a fighting giant does; its normal cycle is dropped (the giant ignores
         // the grab's and throw's events once in a phase). The phase roar freezes into the face-off, which
         // then sets "Speacial" for the attack itself.
         foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, walk, rageWalk, hit, grab, throwing, revive])
         {
-            from.AddTransition(rageRoar).When("Rage").Fade(0.2f);
-            from.AddTransition(invaderRoar).When("Invader").Fade(0.2f);
+            from.AddTransition(rageRoar).When(GiantAnimator.Rage).Fade(0.2f);
+            from.AddTransition(invaderRoar).When(GiantAnimator.Invader).Fade(0.2f);
         }
-        rageRoar.AddTransition(special).When("Speacial").Fade(0.2f);
-        invaderRoar.AddTransition(volleys).When("Speacial").Fade(0.2f);
+        rageRoar.AddTransition(special).When(GiantAnimator.Speacial).Fade(0.2f);
+        invaderRoar.AddTransition(volleys).When(GiantAnimator.Speacial).Fade(0.2f);
         if (attack == RageAttack.Charge)
         {
-            AnimatorState swipe = controller.AddState("BearSwipe", BearSwipe());
-            special.AddTransition(swipe).When("HitChopper").Fade(0.15f);
-            swipe.AddTransition(rageWalk).When("ReadyToWalk").Fade(0.25f);
+            AnimatorState swipe = controller.AddState(GiantAnimator.State.BearSwipe, BearSwipe());
+            special.AddTransition(swipe).When(GiantAnimator.HitChopper).Fade(0.15f);
+            swipe.AddTransition(rageWalk).When(GiantAnimator.ReadyToWalk).Fade(0.25f);
         }
         foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[special, volleys])
         {
-            from.AddTransition(rageWalk).When("Walk").Fade(0.25f);
-            from.AddTransition(rageWalk).When("ReadyToWalk").Fade(0.25f);
+            from.AddTransition(rageWalk).When(GiantAnimator.Walk).Fade(0.25f);
+            from.AddTransition(rageWalk).When(GiantAnimator.ReadyToWalk).Fade(0.25f);
         }
 
-        controller.AddAnyStateTransition(grab).When("Grab").Fade(0.25f);
+        controller.AddAnyStateTransition(grab).When(GiantAnimator.Grab).Fade(0.25f);
         // From any state: the turn before a throw switches the state machine off and on, which may bring
         // it back in its default state.
-        controller.AddAnyStateTransition(throwing).When("Throw").Fade(0.1f);
-        idle.AddTransition(walk).When("GameStarts").Fade(0.35f);
+        controller.AddAnyStateTransition(throwing).When(GiantAnimator.Throw).Fade(0.1f);
+        idle.AddTransition(walk).When(GiantAnimator.GameStarts).Fade(0.35f);
         // A revival sets "Revive" and "Walk" together; the shake-off plays first, then the walk.
         foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, loseRoar])
-            from.AddTransition(revive).When("Revive").Fade(0.2f);
+            from.AddTransition(revive).When(GiantAnimator.Revive).Fade(0.2f);
         revive.AddTransition(walk).ExitAt(1f).Fade(0.2f);
         // Not from a grab: it ends only through its own events (the turn switches the state machine off),
         // so a walk order arriving during it cannot leave the object lying and the giant standing.
-        foreach (string resume in (ReadOnlySpan<string>)["Walk", "Revive", "ReadyToWalk"])
+        foreach (string resume in (ReadOnlySpan<string>)[GiantAnimator.Walk, GiantAnimator.Revive, GiantAnimator.ReadyToWalk])
         {
             foreach (AnimatorState from in (ReadOnlySpan<AnimatorState>)[idle, throwing, hit, loseRoar])
                 from.AddTransition(walk).When(resume).Fade(0.25f);
         }
         // Walking already: a fresh walk order is taken at the loop's seam, where restarting the clip is
         // seamless, so it does not linger and cut a later roar short.
-        foreach (string resume in (ReadOnlySpan<string>)["Walk", "Revive", "ReadyToWalk"])
+        foreach (string resume in (ReadOnlySpan<string>)[GiantAnimator.Walk, GiantAnimator.Revive, GiantAnimator.ReadyToWalk])
         {
             walk.AddTransition(walk).When(resume).ExitAt(0.999f);
             rageWalk.AddTransition(rageWalk).When(resume).ExitAt(0.999f);
         }
-        walk.AddTransition(rageWalk).When("RageIsOn").Fade(0.3f);
-        walk.AddTransition(rageWalk).When("InvaderIsOn").Fade(0.3f);
+        walk.AddTransition(rageWalk).When(GiantAnimator.RageIsOn).Fade(0.3f);
+        walk.AddTransition(rageWalk).When(GiantAnimator.InvaderIsOn).Fade(0.3f);
 
         hit.AddTransition(walk).ExitAt(1f).Fade(0.2f);
         loseRoar.AddTransition(idle).ExitAt(1f).Fade(0.3f);

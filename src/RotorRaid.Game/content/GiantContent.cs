@@ -131,7 +131,7 @@ public static class GiantContent
         var (armR, forearmR, handR) = Arm("R", chest, 1f, m);
         Transform legL = Leg("L", hips, -1f, m);
         Transform legR = Leg("R", hips, 1f, m);
-        _ = (armL, armR, handL, handR);
+        _ = (handL, handR);
 
         AudioSource audio = root.AddComponent<AudioSource>();
         audio.clip = RoarClip;
@@ -194,12 +194,19 @@ public static class GiantContent
         giant.crossCanvas = cross;
 
         Template impact = ImpactTemplate();
-        Zone<HeadOfGiant>(head, map, bar, impact, sphere: (new Vector3(0f, 1.7f, 0.3f), 2.5f));
-        Zone<BellyOfGiant>(spine, map, bar, impact, box: (new Vector3(0f, 3.4f, 0.3f), new Vector3(8f, 8f, 6f)));
-        Zone<LeftHandOfGiant>(forearmL, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f));
-        Zone<RightHandOfGiant>(forearmR, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f));
-        Zone<LeftLegOfGiant>(legL, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f));
-        Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f));
+        ImpactSounds sounds = HitFeedbackContent.Sounds(root.transform);
+        HitFeedbackContent.Add(Zone<HeadOfGiant>(head, map, bar, impact, sphere: (new Vector3(0f, 1.7f, 0.3f), 2.5f)),
+            HitFeedbackContent.PartRenderers(head), sounds, heavy: true);
+        HitFeedbackContent.Add(Zone<BellyOfGiant>(spine, map, bar, impact, box: (new Vector3(0f, 3.4f, 0.3f), new Vector3(8f, 8f, 6f))),
+            HitFeedbackContent.PartRenderers(hips, head, armL, armR, legL, legR), sounds, heavy: false);
+        HitFeedbackContent.Add(Zone<LeftHandOfGiant>(forearmL, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f)),
+            HitFeedbackContent.PartRenderers(armL), sounds, heavy: false);
+        HitFeedbackContent.Add(Zone<RightHandOfGiant>(forearmR, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f)),
+            HitFeedbackContent.PartRenderers(armR), sounds, heavy: false);
+        HitFeedbackContent.Add(Zone<LeftLegOfGiant>(legL, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
+            HitFeedbackContent.PartRenderers(legL), sounds, heavy: false);
+        HitFeedbackContent.Add(Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
+            HitFeedbackContent.PartRenderers(legR), sounds, heavy: false);
 
         return new GiantRig(giant, bar, map, cross, head, waypoints) { throwables = throwables, fallProps = props };
     }
@@ -552,7 +559,7 @@ public static class GiantContent
         return canvasObject;
     }
 
-    private static void Zone<T>(Transform bone, MapPanel map, GiantHealthCanvas bar, Template impact,
+    private static GameObject Zone<T>(Transform bone, MapPanel map, GiantHealthCanvas bar, Template impact,
         (Vector3 centre, float radius)? sphere = null,
         (Vector3 centre, Vector3 size)? box = null,
         (Vector3 centre, float radius, float height)? capsule = null)
@@ -588,6 +595,7 @@ public static class GiantContent
         GiantParts parts = go.AddComponent<GiantParts>();
         parts.bulletImpactGiant = impact;
         parts.rocketImpact = BonusImpact;
+        return go;
     }
 
     private static Template? _impact;
@@ -611,13 +619,15 @@ public static class GiantContent
         Canvas canvas = label.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         canvas.worldUnitsPerPixel = 0.02f;
-        RectTransform.Of(label).sizeDelta = new Vector2(320f, 120f);
+        RectTransform.Of(label).sizeDelta = new Vector2(420f, 180f);
         var textObject = new GameObject("Text", label.transform);
         Text text = textObject.AddComponent<Text>();
-        text.fontSize = 96;
+        text.fontSize = 150;
         text.bold = true;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = Color.FromHex(0xFFE14D);
+        text.outlineWidth = 9f;
+        text.outlineColor = Color.FromHex(0x2A1200);
         label.AddComponent<CanvasLooksCamera>();
         label.AddComponent<DamageCanvas>().damageText = text;
         GiantDamagePopup popup = rise.AddComponent<GiantDamagePopup>();

@@ -317,6 +317,8 @@ public static class HelicopterContent
         right.transform.localPosition = new Vector3(spacing * 0.5f, 0f, tip);
         var left = new GameObject("LeftMuzzle", gun.transform);
         left.transform.localPosition = new Vector3(-spacing * 0.5f, 0f, tip);
+        MuzzleFlashContent.Add(right, bonus);
+        MuzzleFlashContent.Add(left, bonus);
 
         var flash = new GameObject("MuzzleFlash", gun.transform);
         flash.transform.localPosition = new Vector3(0f, 0f, tip + 0.1f);
@@ -351,16 +353,17 @@ public static class HelicopterContent
         else
         {
             chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", HelicopterMeshes.BulletMesh,
-                Color.FromHex(0xFFE27A), Color.FromHex(0xFFB326), withBullet: true));
+                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E)));
             chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
-                Color.FromHex(0xB8F4FF), Color.FromHex(0x2FC8FF), withBullet: true));
+                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF)));
         }
     }
 
     /// <summary>A bullet: a kinematic body with a small trigger, and a glowing capsule along its flight.</summary>
-    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet)
+    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null)
     {
         Material material = HelicopterMeshes.Emissive(name, color, glow);
+        Material? trailMaterial = trail is { } t ? HelicopterMeshes.Emissive(name + "Trail", t, t) : null;
         float length = mesh.bounds.size.Y;
         return new Template(name, () =>
         {
@@ -377,6 +380,14 @@ public static class HelicopterContent
             var look = new GameObject("Glow", go.transform);
             look.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
             AddMesh(look, mesh, material);
+            if (trailMaterial != null)
+            {
+                // The trail starts at the core's tail and streams back from it.
+                var streak = new GameObject("Trail", go.transform);
+                streak.transform.localPosition = new Vector3(0f, 0f, -(length + HelicopterMeshes.TracerTrail.bounds.size.Y) * 0.45f);
+                streak.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+                AddMesh(streak, HelicopterMeshes.TracerTrail, trailMaterial);
+            }
             return go;
         });
     }
@@ -510,17 +521,17 @@ public static class HelicopterContent
         second.transform.localScale = Vector3.Zero;
 
         var controller = new AnimatorController();
-        foreach (string t in (ReadOnlySpan<string>)["ThreeOut", "FiveOut", "Revive"]) controller.AddParameter(t, AnimatorParameterType.Trigger);
-        AnimatorState intact = controller.AddState("Intact", CrackClip("Intact", 0f, 0f, 0f, 0f));
-        AnimatorState three = controller.AddState("ThreeOut", CrackClip("ThreeOut", 0.2f, 1f, 0f, 0f));
-        AnimatorState five = controller.AddState("FiveOut", CrackClip("FiveOut", 1f, 1f, 0.2f, 1f));
-        AnimatorState revived = controller.AddState("Revived", CrackClip("Revived", 1f, 1f, 1f, 0f));
+        foreach (string t in ChopperDeckAnimator.Triggers) controller.AddParameter(t, AnimatorParameterType.Trigger);
+        AnimatorState intact = controller.AddState(ChopperDeckAnimator.State.Intact, CrackClip("Intact", 0f, 0f, 0f, 0f));
+        AnimatorState three = controller.AddState(ChopperDeckAnimator.State.ThreeOut, CrackClip("ThreeOut", 0.2f, 1f, 0f, 0f));
+        AnimatorState five = controller.AddState(ChopperDeckAnimator.State.FiveOut, CrackClip("FiveOut", 1f, 1f, 0.2f, 1f));
+        AnimatorState revived = controller.AddState(ChopperDeckAnimator.State.Revived, CrackClip("Revived", 1f, 1f, 1f, 0f));
         controller.defaultState = intact;
-        intact.AddTransition(three).When("ThreeOut");
-        intact.AddTransition(five).When("FiveOut");
-        three.AddTransition(five).When("FiveOut");
-        revived.AddTransition(five).When("FiveOut");
-        five.AddTransition(revived).When("Revive");
+        intact.AddTransition(three).When(ChopperDeckAnimator.ThreeOut);
+        intact.AddTransition(five).When(ChopperDeckAnimator.FiveOut);
+        three.AddTransition(five).When(ChopperDeckAnimator.FiveOut);
+        revived.AddTransition(five).When(ChopperDeckAnimator.FiveOut);
+        five.AddTransition(revived).When(ChopperDeckAnimator.Revive);
 
         Animator animator = deck.AddComponent<Animator>();
         animator.controller = controller;
@@ -564,14 +575,14 @@ public static class HelicopterContent
     private static AnimatorController GunsOutController()
     {
         var controller = new AnimatorController();
-        controller.AddParameter("GunsOut", AnimatorParameterType.Bool);
-        AnimatorState inState = controller.AddState("GunsIn");
+        controller.AddParameter(GunAnimator.GunsOut, AnimatorParameterType.Bool);
+        AnimatorState inState = controller.AddState(GunAnimator.State.GunsIn);
         var clip = new AnimationClip("GunsOut");
         foreach (string part in (ReadOnlySpan<string>)["Barrels", "Rotor"])
             clip.Curve(part).Scale(0f, Vector3.One).Scale(0.3f, Vector3.One * 0.01f);
-        AnimatorState outState = controller.AddState("GunsOut", clip);
+        AnimatorState outState = controller.AddState(GunAnimator.State.GunsOut, clip);
         controller.defaultState = inState;
-        inState.AddTransition(outState).When("GunsOut");
+        inState.AddTransition(outState).When(GunAnimator.GunsOut);
         return controller;
     }
 

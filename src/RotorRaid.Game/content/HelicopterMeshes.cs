@@ -126,8 +126,16 @@ internal static class HelicopterMeshes
         return MeshFactory.Merge(parts, "GunDrum");
     }
 
-    public static readonly Mesh BulletMesh = MeshFactory.Capsule(0.09f, 0.9f, 8, 3);
-    public static readonly Mesh PowerUpBulletMesh = MeshFactory.Capsule(0.14f, 1.3f, 8, 3);
+    // Tracers: a bright core a player sees at phone size, and a longer, thinner trail behind it.
+    public static readonly Mesh BulletMesh = MeshFactory.Capsule(0.24f, 2.4f, 8, 3);
+    public static readonly Mesh PowerUpBulletMesh = MeshFactory.Capsule(0.3f, 2.8f, 8, 3);
+    public static readonly Mesh TracerTrail = MeshFactory.Capsule(0.13f, 7f, 6, 2);
+    public static readonly Mesh MuzzleStar = MeshFactory.Merge(
+    [
+        new MeshPart(MeshFactory.Cone(0.4f, 1.8f, 8), Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+        new MeshPart(MeshFactory.Cone(0.22f, 1.1f, 6), Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationY(0.9f)),
+        new MeshPart(MeshFactory.Cone(0.22f, 1.1f, 6), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateRotationY(-0.9f)),
+    ], "MuzzleStar");
     public static readonly Mesh BonusBulletMesh = MeshFactory.Capsule(0.22f, 1.6f, 10, 4);
 
     public static readonly Material Body = new("ChopperBody");

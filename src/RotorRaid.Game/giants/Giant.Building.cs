@@ -24,7 +24,7 @@ public partial class Giant
 
     public void DestructBuilding()
     {
-        animator?.SetTrigger("GameStarts");
+        animator?.SetTrigger(GiantAnimator.GameStarts);
         if (giantNav != null) giantNav.enabled = true;
         audioSource?.Stop();
         StartCoroutine(GiantGoesForBuilding());
@@ -53,7 +53,7 @@ public partial class Giant
         }
 
         if (giantNav != null) giantNav.enabled = false;
-        animator?.SetTrigger("Building");
+        animator?.SetTrigger(GiantAnimator.Building);
         yield return new WaitForSeconds(DemolitionSeconds);
 
         throwingObject = partOfBuilding != null ? partOfBuilding.transform : null;
@@ -69,7 +69,7 @@ public partial class Giant
             yield return null;
         }
 
-        animator?.SetTrigger("Throw");
+        animator?.SetTrigger(GiantAnimator.Throw);
         _throwTimer = StartCoroutine(PlayPauseTweenAfterThrow());
     }
 
@@ -92,8 +92,8 @@ public partial class Giant
     {
         if (chopper != null) chopper.bulletPower = bulletNormalPower;
         throwingObject = partOfBuilding != null ? partOfBuilding.transform : null;
-        animator?.SetTrigger("GameStarts");
-        animator?.SetTrigger("Building");
+        animator?.SetTrigger(GiantAnimator.GameStarts);
+        animator?.SetTrigger(GiantAnimator.Building);
         if (giantNav != null) giantNav.enabled = false;
         audioSource?.Stop();
         throwFactor = 1f;

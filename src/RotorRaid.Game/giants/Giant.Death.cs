@@ -28,7 +28,7 @@ public partial class Giant
         if (animator != null)
         {
             animator.enabled = true;
-            animator.SetTrigger("Just Die");
+            animator.SetTrigger(GiantAnimator.JustDie);
         }
         if (giantNav != null) giantNav.enabled = false;
         giantMapPanel?.SetActive(false);
@@ -44,7 +44,7 @@ public partial class Giant
         if (animator != null)
         {
             animator.enabled = true;
-            animator.SetTrigger("LastShot");
+            animator.SetTrigger(GiantAnimator.LastShot);
         }
         if (giantNav != null) giantNav.enabled = false;
         giantMapPanel?.SetActive(false);
@@ -92,7 +92,7 @@ public partial class Giant
     public void GiantFall()
     {
         audioSource?.PlayOneShot(deathSound, 5f);
-        animator?.SetTrigger("Dead");
+        animator?.SetTrigger(GiantAnimator.Dead);
     }
 
     /// <summary>The body hits the ground (an event of the fall clips).</summary>
@@ -117,8 +117,8 @@ public partial class Giant
             _throwTimer = null;
         }
         if (giantNav != null) giantNav.enabled = false;
-        animator?.ResetTrigger("Walk");
-        animator?.SetTrigger("LoseRoar");
+        animator?.ResetTrigger(GiantAnimator.Walk);
+        animator?.SetTrigger(GiantAnimator.LoseRoar);
     }
 
     // Only the last giant collects: the others fall where nothing is flattened.

@@ -50,7 +50,7 @@ public partial class Giant
         if (!EnterPhase()) return;
         giantIsInRage = true;
         _rageAttackPending = true;
-        animator?.SetTrigger("Rage");
+        animator?.SetTrigger(GiantAnimator.Rage);
     }
 
     public void GiantIsInInvader()
@@ -58,7 +58,7 @@ public partial class Giant
         if (!EnterPhase()) return;
         giantIsInInvader = true;
         _invaderAttackPending = true;
-        animator?.SetTrigger("Invader");
+        animator?.SetTrigger(GiantAnimator.Invader);
     }
 
     /// <summary>What both phase entries do first; false when the fight is already over.</summary>
@@ -85,9 +85,9 @@ public partial class Giant
         {
             animator.enabled = true;
             // Orders of the normal cycle still pending would pull the giant out of its phase roar.
-            animator.ResetTrigger("Grab");
-            animator.ResetTrigger("Throw");
-            animator.ResetTrigger("Walk");
+            animator.ResetTrigger(GiantAnimator.Grab);
+            animator.ResetTrigger(GiantAnimator.Throw);
+            animator.ResetTrigger(GiantAnimator.Walk);
         }
         return true;
     }
@@ -116,8 +116,8 @@ public partial class Giant
         if (giantNav != null) giantNav.enabled = false;
         if (animator == null) return;
         // A stale walk order would cut the special attack short the moment it starts.
-        animator.ResetTrigger("Walk");
-        animator.ResetTrigger("ReadyToWalk");
+        animator.ResetTrigger(GiantAnimator.Walk);
+        animator.ResetTrigger(GiantAnimator.ReadyToWalk);
         animator.enabled = false;
     }
 
@@ -155,7 +155,7 @@ public partial class Giant
     {
         if (animator == null) return;
         animator.enabled = true;
-        animator.SetTrigger("Speacial");
+        animator.SetTrigger(GiantAnimator.Speacial);
     }
 
     public void SpeacialParticlePlay()
@@ -246,7 +246,7 @@ public partial class Giant
         float D = chopperHand != null ? Vector3.Distance(chopperHand.position, giantContainer.position) : d;
         giantContainer.MoveTo(giantContainer.position + giantContainer.forward * (D - d), ChargeSeconds);
         yield return new WaitForSeconds(1.2f);
-        animator?.SetTrigger("HitChopper");
+        animator?.SetTrigger(GiantAnimator.HitChopper);
     }
 
     public void BackToFirstPosition() => StartCoroutine(BackToFirstPositionIE());
@@ -255,7 +255,7 @@ public partial class Giant
     {
         giantContainer.MoveTo(posBeforeAttack, ChargeSeconds);
         yield return new WaitForSeconds(1.3f);
-        animator?.SetTrigger("ReadyToWalk");
+        animator?.SetTrigger(GiantAnimator.ReadyToWalk);
         movingForward = false;
         GoToNextAfterRage();
     }
@@ -275,7 +275,7 @@ public partial class Giant
         swipeInvaderPanel?.SetActive(false);
         yield return new WaitForSeconds(timeForInvader - InvaderHintSeconds);
 
-        animator?.SetTrigger("ReadyToWalk");
+        animator?.SetTrigger(GiantAnimator.ReadyToWalk);
         GoToNextAfterInvader();
         if (chopper != null)
         {
@@ -366,19 +366,19 @@ public partial class Giant
             int index = targetIndex;
             do
             {
-                animator?.ResetTrigger("HitReaction");
-                animator?.ResetTrigger("Throw");
+                animator?.ResetTrigger(GiantAnimator.HitReaction);
+                animator?.ResetTrigger(GiantAnimator.Throw);
                 index = index + 1 > rageTargets.Count - 1 ? 0 : index + 1;
             }
             while (Vector3.Distance(giantContainer.position, rageTargets[index]) >= TargetReach && index != start);
             targetIndex = index;
         }
-        animator?.SetTrigger("Walk");
+        animator?.SetTrigger(GiantAnimator.Walk);
         StopWalk();
         if (_rageAttackPending || _invaderAttackPending)
         {
             // Straight on to the attack still owed; its order is given again in case a loss cut its roar short.
-            animator?.SetTrigger(_rageAttackPending ? "Rage" : "Invader");
+            animator?.SetTrigger(_rageAttackPending ? GiantAnimator.Rage : GiantAnimator.Invader);
             return;
         }
         if (giantNav != null) giantNav.enabled = true;
@@ -416,7 +416,7 @@ public partial class Giant
         {
             reachedToTargetInRage = 0;
             if (giantNav != null) giantNav.enabled = false;
-            animator?.SetTrigger(rage ? "Rage" : "Invader");
+            animator?.SetTrigger(rage ? GiantAnimator.Rage : GiantAnimator.Invader);
         }
     }
 

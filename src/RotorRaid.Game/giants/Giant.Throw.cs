@@ -61,7 +61,7 @@ public partial class Giant
         if (animator != null)
         {
             animator.enabled = true;
-            animator.SetTrigger("Throw");
+            animator.SetTrigger(GiantAnimator.Throw);
         }
     }
 

@@ -95,7 +95,7 @@ public partial class Giant : Behaviour
     {
         if (chopper != null) chopper.bulletPower = bulletNormalPower;
         giantIsDoingSpeacial = false;
-        animator?.SetTrigger("GameStarts");
+        animator?.SetTrigger(GiantAnimator.GameStarts);
         if (giantNav != null) giantNav.enabled = true;
         audioSource?.Stop();
         _walk = StartCoroutine(GiantAI());
@@ -140,8 +140,8 @@ public partial class Giant : Behaviour
         {
             // A walk order still pending from the way here is spent: left set, it would end the grab
             // before the hand reaches the object.
-            animator?.ResetTrigger("Walk");
-            animator?.SetTrigger("Grab");
+            animator?.ResetTrigger(GiantAnimator.Walk);
+            animator?.SetTrigger(GiantAnimator.Grab);
         }
         else
         {
@@ -163,7 +163,7 @@ public partial class Giant : Behaviour
         if (InPhase) return; // a grab or throw cut short by a phase still plays its last events
         if (targets.Count > 0) targetIndex = NextTargetIndex();
         if (giantNav != null) giantNav.enabled = true;
-        animator?.SetTrigger("Walk");
+        animator?.SetTrigger(GiantAnimator.Walk);
         _walk = StartCoroutine(GiantAI());
     }
 
@@ -178,7 +178,7 @@ public partial class Giant : Behaviour
         int index = targetIndex;
         do
         {
-            animator?.ResetTrigger("Throw");
+            animator?.ResetTrigger(GiantAnimator.Throw);
             index = index + 1 > targets.Count - 1 ? 0 : index + 1;
             if (IsSpent(targets[index])) continue;
             if (Vector3.Distance(giantContainer.position, targets[index].position) < TargetReach) return index;
@@ -193,7 +193,7 @@ public partial class Giant : Behaviour
 
     public void NextTargetAfterRevive()
     {
-        animator?.SetTrigger("Revive");
+        animator?.SetTrigger(GiantAnimator.Revive);
         EndInvaderAction();
         if (giantIsInRage) GoToNextAfterRage();
         else if (giantIsInInvader) GoToNextAfterInvader();
@@ -221,6 +221,6 @@ public partial class Giant : Behaviour
     {
         if (animator == null) return;
         animator.enabled = true;
-        animator.SetTrigger("HitReaction");
+        animator.SetTrigger(GiantAnimator.HitReaction);
     }
 }

@@ -88,13 +88,13 @@ public class GiantHealthCanvas : Behaviour
         else if (fill <= rageHealthLimit && !rage)
         {
             rage = true;
-            giantAnimator?.SetBool("RageIsOn", true);
+            giantAnimator?.SetBool(GiantAnimator.RageIsOn, true);
             giantScript?.GiantIsInRage();
         }
         else if (fill <= invaderHealthlimit && !invader)
         {
             invader = true;
-            giantAnimator?.SetBool("InvaderIsOn", true);
+            giantAnimator?.SetBool(GiantAnimator.InvaderIsOn, true);
             giantScript?.GiantIsInInvader();
         }
     }

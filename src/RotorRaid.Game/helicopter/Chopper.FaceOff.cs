@@ -71,7 +71,7 @@ public partial class Chopper
     /// <summary>Runs on the last giant: swap to the bonus gun, turn to the chosen body part and fire twice.</summary>
     public IEnumerator ShotAfterBonus()
     {
-        guns[gunIndex - 1].GetComponent<Animator>()?.SetBool("GunsOut", true);
+        guns[gunIndex - 1].GetComponent<Animator>()?.SetBool(GunAnimator.GunsOut, true);
         guns[9].SetActive(true);
         bulletPower = 1f;
 

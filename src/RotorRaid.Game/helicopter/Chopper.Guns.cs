@@ -61,6 +61,7 @@ public partial class Chopper
         bullet.position = m.position;
         bullet.gameObject.SetActive(true);
         bullet.rotation = m.rotation;
+        muzzle.GetComponent<MuzzleFlash>()?.Flash();
         slot = slot + 1 > size - 1 ? 0 : slot + 1;
     }
 

@@ -62,12 +62,12 @@ public class ChopperGlass : Behaviour
 
         if (chopperHitIndex == 2)
         {
-            chopperDeckAnimator?.SetTrigger("FiveOut");
+            chopperDeckAnimator?.SetTrigger(ChopperDeckAnimator.FiveOut);
             if (!undiable) StartCoroutine(ShowReviveOption(0f));
         }
         else if (chopperHitIndex == 1)
         {
-            chopperDeckAnimator?.SetTrigger("ThreeOut");
+            chopperDeckAnimator?.SetTrigger(ChopperDeckAnimator.ThreeOut);
         }
     }
 
@@ -83,11 +83,11 @@ public class ChopperGlass : Behaviour
         chopperHitIndex = h + 1;
         if (h == 0)
         {
-            chopperDeckAnimator?.SetTrigger("ThreeOut");
+            chopperDeckAnimator?.SetTrigger(ChopperDeckAnimator.ThreeOut);
         }
         else if (h + 1 == 2)
         {
-            chopperDeckAnimator?.SetTrigger("FiveOut");
+            chopperDeckAnimator?.SetTrigger(ChopperDeckAnimator.FiveOut);
             if (!undiable) StartCoroutine(ShowReviveOption(0.5f));
         }
     }
@@ -117,8 +117,8 @@ public class ChopperGlass : Behaviour
 
     public void PlayerGetsAlive()
     {
-        chopperDeckAnimator?.ResetTrigger("FiveOut");
-        chopperDeckAnimator?.SetTrigger("Revive");
+        chopperDeckAnimator?.ResetTrigger(ChopperDeckAnimator.FiveOut);
+        chopperDeckAnimator?.SetTrigger(ChopperDeckAnimator.Revive);
         // Back to one hit, not one less: objects that struck while the lose panel was up pushed the count
         // past 2, and from 3 the next hit would no longer lose.
         chopperHitIndex = 1;

@@ -10,6 +10,8 @@ namespace RotorRaid.Services.Analytics;
 /// <c>{"time":"2026-12-23T01:02:03.456Z","event":"name","params":{...}}</c>.
 /// </summary>
 /// <remarks>
+/// The file is bounded: once it reaches <see cref="MaxFileBytes"/> it becomes <c>analytics.jsonl.1</c>
+/// (replacing the one before) and a new file is started, so at most twice the bound is kept.
 /// If the file cannot be written (disk full, read-only folder, the path is taken by a directory)
 /// the sink writes a single warning to the diagnostics writer and drops every later event for
 /// the rest of the session. Play never stops because of analytics.
@@ -18,6 +20,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalytics, IDisposable
 {
     /// <summary>Name of the file created inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";
+
+    /// <summary>Size at which the file is rotated: some seven hundred sessions of events.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly string _folder;
     private readonly TextWriter _diagnostics;
@@ -68,6 +73,11 @@ public sealed class JsonLinesAnalyticsSink : IAnalytics, IDisposable
             {
                 _file ??= OpenForAppend();
                 _file.Write(_line.WrittenSpan);
+                if (_file.Length >= MaxFileBytes)
+                {
+                    // The next event opens a fresh file.
+                    CloseQuietly();
+                }
             }
             catch (Exception error) when (IsStorageFailure(error))
             {
@@ -121,21 +131,18 @@ public sealed class JsonLinesAnalyticsSink : IAnalytics, IDisposable
     private FileStream OpenForAppend()
     {
         Directory.CreateDirectory(_folder);
+        if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= MaxFileBytes)
+        {
+            File.Move(FilePath, FilePath + ".1", overwrite: true);
+        }
+
         // Unbuffered: every event reaches the operating system as soon as it is reported.
         var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
         try
         {
-            // An earlier session may have been cut off mid-line; start on a fresh line so the
-            // torn event cannot swallow the first event of this session.
-            if (file.Length > 0)
-            {
-                file.Seek(-1, SeekOrigin.End);
-                if (file.ReadByte() != '\n')
-                {
-                    file.Write("\n"u8);
-                }
-            }
-
+            // An earlier session may have been cut off mid-line: drop the torn event, so the file
+            // holds whole lines only and the first event of this session starts a line of its own.
+            file.SetLength(WholeLinesLength(file));
             file.Seek(0, SeekOrigin.End);
             return file;
         }
@@ -144,6 +151,28 @@ public sealed class JsonLinesAnalyticsSink : IAnalytics, IDisposable
             file.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Length of the file up to and including its last line break (0 when it has none).</summary>
+    private static long WholeLinesLength(FileStream file)
+    {
+        Span<byte> chunk = stackalloc byte[512];
+        long end = file.Length;
+        while (end > 0)
+        {
+            int size = (int)Math.Min(chunk.Length, end);
+            file.Seek(end - size, SeekOrigin.Begin);
+            file.ReadExactly(chunk[..size]);
+            int newline = chunk[..size].LastIndexOf((byte)'\n');
+            if (newline >= 0)
+            {
+                return end - size + newline + 1;
+            }
+
+            end -= size;
+        }
+
+        return 0;
     }
 
     private void Fail(Exception error)

@@ -11,6 +11,9 @@ public static class SettingsLoader
 
     private const string AdSimulation = "adSimulation";
 
+    /// <summary>Largest settings file read; anything bigger is not one of ours.</summary>
+    private const long MaxFileBytes = 64 * 1024;
+
     private delegate object? Parser(JsonElement value);
 
     private sealed record Field(string Path, string Rule, Parser Parse);
@@ -51,6 +54,11 @@ public static class SettingsLoader
 
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         ReadInto(values, shippedPath);
+        if (!string.IsNullOrEmpty(overridePath) && Directory.Exists(overridePath))
+        {
+            throw new SettingsException(overridePath, null, "is a folder, not a settings file");
+        }
+
         if (!string.IsNullOrEmpty(overridePath) && File.Exists(overridePath))
         {
             ReadInto(values, overridePath);
@@ -81,6 +89,11 @@ public static class SettingsLoader
         string text;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                throw new SettingsException(path, null, $"is larger than {MaxFileBytes} bytes; a settings file is a few hundred");
+            }
+
             text = File.ReadAllText(path);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)

@@ -209,6 +209,12 @@ public sealed class JsonFilePreferenceStoreTests : IDisposable
         { "{\"int\": {\"level\": 1, \"level\": 2}}", "more than once" },
         { "{\"int\": {\"level\": 1}, \"float\": {\"level\": 2}}", "more than once" },
         { "{\"int\": {}, \"int\": {}}", "more than once" },
+        { "{\"float\": {\"volume\": 1e309}}", "volume" },
+        { "{\"int\": {\"level\": -1e309}}", "level" },
+        { "\u0000\u0001\u00ff\u0002PK\u0003\u0004", "invalid JSON" },
+        // Valid JSON, but not in the store's layout: never an empty store the next save would bury the backup under.
+        { "{}", "neither" },
+        { "{\"LevelNumber\": 7, \"MoneyAmount\": 900}", "neither" },
     };
 
     [Theory]
@@ -241,12 +247,102 @@ public sealed class JsonFilePreferenceStoreTests : IDisposable
             File.WriteAllText(BackupPath, "{oops");
 
         var store = Open();
+        store.SetInt("level", 2);
+        store.Save();
+        store.Save();
 
-        Assert.False(store.HasKey("level"));
+        Assert.Equal(2, Open().GetInt("level"));
         Assert.True(File.Exists(_dir.File(CorruptName)));
         var warning = Assert.Single(Warnings);
         Assert.Contains(store.FilePath, warning);
         Assert.Contains("empty", warning);
+        if (corruptBackup)
+        {
+            // Both set aside: the saves that followed cannot have turned the damaged backup into ours.
+            Assert.Equal("{oops", File.ReadAllText(_dir.File("prefs.json.bak.corrupt-20310405T060708Z")));
+            Assert.Contains("prefs.json.bak.corrupt-", warning);
+        }
+    }
+
+    [Fact]
+    public void FolderOrOversizedFileInPlaceOfTheStoreIsSetAsideAndTheBackupUsed()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(BackupPath, GoodBackup);
+
+        var store = Open();
+        store.SetInt("level", 5);
+        store.Save();
+
+        Assert.True(Directory.Exists(_dir.File(CorruptName)));
+        Assert.Contains("folder", Assert.Single(Warnings));
+        Assert.Equal(5, Open().GetInt("level"));
+
+        _log.GetStringBuilder().Clear();
+        var huge = _dir.File("huge");
+        using (var f = File.Create(huge)) f.SetLength(JsonFilePreferenceStore.MaxFileBytes + 1);
+        File.Move(huge, PrefsPath, overwrite: true);
+
+        Assert.Equal(4, Open().GetInt("level"));
+        Assert.Contains("too large", Assert.Single(Warnings));
+    }
+
+    /// <summary>
+    /// A path that exists but cannot be opened for reading, even by root: a Unix socket. It stands for a
+    /// file the game lacks permission to read. The path is there while the returned socket is open.
+    /// </summary>
+    private static IDisposable MakeUnreadable(string path)
+    {
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+        return socket;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void UnreadableFilesAreLeftAloneAndTheSessionRunsInMemory(bool mainUnreadable)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var unreadable = MakeUnreadable(mainUnreadable ? PrefsPath : BackupPath);
+        File.WriteAllText(mainUnreadable ? BackupPath : PrefsPath, mainUnreadable ? GoodBackup : "garbage");
+
+        var store = Open();
+        store.SetInt("level", 9);
+        store.Save();
+        store.Save();
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(9, store.GetInt("level"));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("could not be read", warning);
+        Assert.Contains("will not be saved", warning);
+        if (mainUnreadable)
+        {
+            // The progress it cannot read is not taken for lost: nothing moved, the older backup not saved over it.
+            Assert.Equal(GoodBackup, File.ReadAllText(BackupPath));
+            Assert.False(File.Exists(_dir.File(CorruptName)));
+            Assert.True(File.Exists(PrefsPath) && !File.Exists(TempPath));
+        }
+        else
+        {
+            Assert.Equal("garbage", File.ReadAllText(_dir.File(CorruptName)));
+            Assert.False(File.Exists(PrefsPath));
+        }
+    }
+
+    [Fact]
+    public void UnreadableStoreKeepsTheBackupValuesInMemory()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var unreadable = MakeUnreadable(PrefsPath);
+        File.WriteAllText(BackupPath, GoodBackup);
+
+        var store = Open();
+
+        Assert.Equal(4, store.GetInt("level"));
+        Assert.Contains("restored the backup", Assert.Single(Warnings));
     }
 
     [Fact]
@@ -302,7 +398,6 @@ public sealed class JsonFilePreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{}")]
     [InlineData("{\"int\": {}, \"float\": {}}")]
     [InlineData("\uFEFF{\"int\": {\"level\": 2}}")]
     [InlineData("{ // hand edited\n \"int\": {\"level\": 2,}, }")]

@@ -166,6 +166,32 @@ public sealed class RewardedAdTests
         Assert.Empty(rig.Analytics.Events);
     }
 
+    [Theory]
+    [InlineData(AdKind.Rewarded)]
+    [InlineData(AdKind.Interstitial)]
+    public void A_load_asked_for_while_a_retry_waits_does_not_start_a_second_retry_chain(AdKind kind)
+    {
+        using var rig = new AdsRig(flaky: true);
+        FlakyAdNetwork network = rig.Flaky!;
+        List<float> loads = kind == AdKind.Rewarded ? network.RewardedLoadTimes : network.InterstitialLoadTimes;
+        SetFailing(network, kind, true);
+        while (loads.Count < 3) rig.Step();
+
+        // A load from elsewhere (a closed or failed ad) while the 4 s retry waits.
+        rig.Run(1f);
+        if (kind == AdKind.Rewarded) rig.Rewarded.LoadRewardedAd();
+        else rig.Interstitials.LoadInterstitial();
+        float extra = loads[^1];
+        rig.Run(200f);
+
+        // One chain: from the extra load on, the series goes on alone (8, 16, 32, 64, ...), never two loads close together.
+        float[] after = loads.Where(t => t >= extra).ToArray();
+        float[] gaps = after.Zip(after.Skip(1), (a, b) => b - a).ToArray();
+        Assert.True(gaps.Length >= 3, string.Join(", ", loads));
+        Assert.All(gaps, g => Assert.True(g >= 8f - 2.5f * AdsRig.Frame, "loads: " + string.Join(", ", loads)));
+        for (int i = 1; i < gaps.Length; i++) Assert.True(gaps[i] >= gaps[i - 1] - 0.1f, "loads: " + string.Join(", ", loads));
+    }
+
     private static void SetFailing(FlakyAdNetwork network, AdKind kind, bool fail)
     {
         if (kind == AdKind.Rewarded) network.FailRewardedLoads = fail;

@@ -56,11 +56,6 @@ public class WholeLevelTests(ITestOutputHelper output)
                     camera = EngineObject.FindObjectOfType<CamCam>();
                     if (chopper == null) continue;
                     o.died = new float?[chopper.giantScripts.Count];
-                    Vector3 fallSpot = chopper.giantScripts[^1].transform.position;
-                    props = EngineObject.FindObjectsOfType<DieObject>()
-                        .Where(p => p.gameObject.layer == Giant.DieObjectLayer && Vector3.Distance(p.transform.position, fallSpot) < Giant.FallReach)
-                        .ToArray();
-                    o.props = props.Length;
                 }
                 List<Giant> giants = chopper.giantScripts;
                 for (int g = 0; g < giants.Count; g++)
@@ -70,6 +65,17 @@ public class WholeLevelTests(ITestOutputHelper output)
                     if (o.died[g] == null && a.IsInState(last ? "LastShot" : "Die"))
                     {
                         o.died[g] = t;
+                        if (last)
+                        {
+                            // The props that count are those about the spot where the giant ends its fight, which
+                            // is not where it started: it walks.
+                            Giant dying = giants[g];
+                            Vector3 fallSpot = dying.fallingParticle != null ? dying.fallingParticle.transform.position : dying.giantContainer.position;
+                            props = EngineObject.FindObjectsOfType<DieObject>()
+                                .Where(p => p.gameObject.layer == Giant.DieObjectLayer && Vector3.Distance(p.transform.position, fallSpot) < Giant.FallReach)
+                                .ToArray();
+                            o.props = props.Length;
+                        }
                         o.log.Add($"{t:F1}s {giants[g].name} {(last ? "in its last-shot pose" : "dies")}");
                     }
                 }

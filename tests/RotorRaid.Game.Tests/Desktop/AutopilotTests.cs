@@ -17,8 +17,11 @@ public class AutopilotTests
         private readonly TempFolder _data = new();
         public readonly GameSession session;
 
-        public Run(int level)
+        /// <param name="adSimulation">An "adSimulation" settings override for the run's data folder, as JSON.</param>
+        public Run(int level, string? adSimulation = null)
         {
+            if (adSimulation != null)
+                File.WriteAllText(_data.File("settings.json"), "{\"adSimulation\": " + adSimulation + "}");
             var options = new RunOptions { Headless = true, DataDir = _data.Path, Level = level, Seed = 3 };
             Debug.Writer = TextWriter.Null;
             session = GameSession.Open(options, new RotorRaid.Desktop.Autopilot.Autopilot(1080, 1920), null);
@@ -73,6 +76,28 @@ public class AutopilotTests
         Assert.Equal(
             ["level_number", "level_name", "level_count", "level_diff", "level_loop", "level_random", "level_type", "game_mode", "result", "time", "progress", "continue"],
             win.RootElement.GetProperty("params").EnumerateObject().Select(p => p.Name));
+    }
+
+    [Theory]
+    [InlineData("{\"fillProbability\": 0}")]
+    [InlineData("{\"displayFailureProbability\": 1}")]
+    public void Ads_that_never_fill_or_never_display_do_not_stop_levels(string adSimulation)
+    {
+        // Without an ad, the dial's bonus and revives are out of reach: the level is won with the normal
+        // reward, or lost, and then the player says no thanks and plays it again.
+        using var run = new Run(1, adSimulation);
+        Assert.True(run.PlayUntil(() => EngineObject.FindObjectOfType<GameManager>() is { gameIsStarted: true }, 10f));
+        GameManager first = EngineObject.FindObjectOfType<GameManager>()!;
+        Assert.True(run.PlayUntil(() => GameObject.Find("WinPanel") != null
+                || EngineObject.FindObjectOfType<GameManager>() is { gameIsStarted: true } again && again != first, 240f),
+            "the level should end in a win or be played again after a loss");
+        run.PlayUntil(() => false, 1f);
+        List<JsonDocument> events = run.Events();
+        Assert.Contains(events, e => Event(e) == "level_finish");
+        Assert.DoesNotContain(events, e => Event(e) == "video_ads_started");
+        // A revive that brings no ad is tried a few times per loss, not pressed for ever.
+        int losses = events.Count(e => Event(e) == "level_finish" && Param(e, "result") == "lose");
+        Assert.InRange(events.Count(e => Event(e) == "video_ads_available"), 0, (losses + 1) * RotorRaid.Desktop.Autopilot.Autopilot.RevivePressesBeforeGivingUp);
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public class ReplayFileTests
     [InlineData("{\"frame\": 1, \"type\": \"key\"}", "needs \"key\"")]
     [InlineData("{\"frame\": 1, \"type\": \"key\", \"key\": \"Jump\"}", "unknown key")]
     [InlineData("{\"frame\": 1, \"type\": \"key\", \"key\": \"5\"}", "unknown key")]
+    [InlineData("{\"frame\": 1, \"type\": \"key\", \"key\": \"Space, Escape\"}", "unknown key")]
+    [InlineData("{\"frame\": 1, \"type\": \"key\", \"key\": \" Space\"}", "unknown key")]
+    [InlineData("{\"frame\": 1, \"type\": \"key\", \"key\": \"space\"}", "unknown key")]
     [InlineData("{\"frame\": 1, \"type\": \"tap\", \"x\": 0, \"y\": 0}", "must be down, move, up or key")]
     [InlineData("{\"frame\": 1, \"type\": \"down\", \"x\": 0, \"y\": 0, \"z\": 1}", "unknown field")]
     [InlineData("[1, 2]", "JSON object")]
@@ -24,6 +27,25 @@ public class ReplayFileTests
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(new StringReader(text), "r.jsonl"));
         Assert.StartsWith("r.jsonl:2:", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    /// <summary>An endless line without a line break, counting what was read of it.</summary>
+    private sealed class EndlessLine : TextReader
+    {
+        public long Taken { get; private set; }
+
+        public override int Read() { Taken++; return 'a'; }
+
+        public override int Peek() => 'a';
+    }
+
+    [Fact]
+    public void An_endless_line_is_refused_before_it_is_read_whole()
+    {
+        var reader = new EndlessLine();
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(reader, "r"));
+        Assert.StartsWith("r:1: the line is longer than", e.Message);
+        Assert.InRange(reader.Taken, ReplayFile.MaxLineLength, ReplayFile.MaxLineLength + 1);
     }
 
     [Fact]

@@ -188,4 +188,31 @@ public sealed class BonusDialTests
         Assert.True(giant.bonusIsChosen);
         Assert.True(ui.moneyIsNormal);
     }
+
+    [Fact]
+    public void A_bonus_granted_after_the_advertisement_pays_the_zone_shown_when_it_was_asked_for()
+    {
+        using var rig = new AdsRig();
+        rig.Run(1f);
+        (UIcontroller ui, Giant giant) = Hud();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        BonusDial dial = BonusDialContent.Build(canvas.transform, ui, giant);
+        Assert.Same(dial.bonusPanel, ui.bonusDial);
+        dial.panel.SetActive(true);
+        rig.Run(0.3f);
+
+        float shown = dial.pointer.eulerAngles.Z;
+        rig.Step();   // the frame whose update reads the needle the player is looking at
+        shown = dial.bonusPanel.pointerAngle;
+        ui.PlayerChoseBonusMoney();
+        // The swing goes on past the press (the rest of that frame) into another zone.
+        dial.pointer.rotation = Quaternion.Euler(0f, 0f, BonusBands.For(shown).shotIndex == 2 ? 90f : 170f);
+        for (int i = 0; i < 60 * 8 && !giant.bonusIsChosen; i++) rig.Step();
+
+        Assert.True(giant.bonusIsChosen);
+        Assert.Equal(shown, dial.pointer.eulerAngles.Z, 3);
+        Assert.Equal(BonusPanel.AmountForAngle(shown), ui.bonusAmount);
+        Assert.False(dial.bonusAnimator.enabled);
+    }
 }

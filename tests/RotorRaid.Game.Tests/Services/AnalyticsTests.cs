@@ -175,7 +175,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Appends_after_earlier_sessions_and_starts_a_fresh_line_after_a_torn_one()
+    public void Appends_after_earlier_sessions_and_cuts_off_a_torn_last_line()
     {
         var path = _temp.File(JsonLinesAnalyticsSink.FileName);
         File.WriteAllText(path, "{\"event\":\"old\"}\n{\"time\":\"2026-01-01T00:00:00.000Z\",\"ev");
@@ -186,10 +186,39 @@ public sealed class AnalyticsTests : IDisposable
         }
 
         var lines = Lines();
+        Assert.Equal(3, lines.Length);
         Assert.Equal("{\"event\":\"old\"}", lines[0]);
-        Assert.EndsWith("\"ev", lines[1]);
-        using var doc = JsonDocument.Parse(lines[2]);
+        using var doc = JsonDocument.Parse(lines[1]);
         Assert.Equal("new", doc.RootElement.GetProperty("event").GetString());
         Assert.Empty(doc.RootElement.GetProperty("params").EnumerateObject());
+        Assert.Equal("", lines[2]);
+    }
+
+    [Fact]
+    public void The_file_is_rotated_at_its_bound_so_at_most_two_files_of_it_are_kept()
+    {
+        var path = _temp.File(JsonLinesAnalyticsSink.FileName);
+        var oldLine = "{\"event\":\"old\"}\n";
+        File.WriteAllText(path + ".1", "older");
+        File.WriteAllText(path, string.Concat(Enumerable.Repeat(oldLine, (int)(JsonLinesAnalyticsSink.MaxFileBytes / oldLine.Length) + 1)));
+
+        using (var sink = NewSink())
+        {
+            for (int i = 0; i < 20_000; i++)
+            {
+                sink.ReportEvent("level_start", Map(("level_number", i)));
+            }
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, JsonLinesAnalyticsSink.MaxFileBytes);
+        Assert.InRange(new FileInfo(path + ".1").Length, JsonLinesAnalyticsSink.MaxFileBytes, JsonLinesAnalyticsSink.MaxFileBytes + 200);
+        foreach (var file in new[] { path, path + ".1" })
+        {
+            foreach (var line in File.ReadAllLines(file))
+            {
+                using var doc = JsonDocument.Parse(line);
+            }
+        }
+        Assert.Empty(_diagnostics.ToString());
     }
 }
