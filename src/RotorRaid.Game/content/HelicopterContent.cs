@@ -332,7 +332,12 @@ public static class HelicopterContent
         ps.maxParticles = 64;
         ps.randomSeed = 100 + g;
 
-        if (!bonus) gun.AddComponent<Animator>().controller = GunsOutController();
+        if (!bonus)
+        {
+            Animator guns = gun.AddComponent<Animator>();
+            guns.controller = GunsOutController();
+            guns.traceName = gun.name;
+        }
         gun.SetActive(false);
 
         chopper.guns.Add(gun);
@@ -353,14 +358,14 @@ public static class HelicopterContent
         else
         {
             chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", HelicopterMeshes.BulletMesh,
-                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E)));
+                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E), hitLength: HelicopterMeshes.BulletHitLength));
             chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
-                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF)));
+                Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF), hitLength: HelicopterMeshes.PowerUpBulletHitLength));
         }
     }
 
     /// <summary>A bullet: a kinematic body with a small trigger, and a glowing capsule along its flight.</summary>
-    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null)
+    private static Template BulletTemplate(string name, string tag, Mesh mesh, Color color, Color glow, bool withBullet, Color? trail = null, float? hitLength = null)
     {
         Material material = HelicopterMeshes.Emissive(name, color, glow);
         Material? trailMaterial = trail is { } t ? HelicopterMeshes.Emissive(name + "Trail", t, t) : null;
@@ -374,7 +379,7 @@ public static class HelicopterContent
             CapsuleCollider trigger = go.AddComponent<CapsuleCollider>();
             trigger.direction = 2;
             trigger.radius = 0.25f;
-            trigger.height = length;
+            trigger.height = hitLength ?? length;
             trigger.isTrigger = true;
             if (withBullet) go.AddComponent<Bullet>();
             var look = new GameObject("Glow", go.transform);
@@ -476,6 +481,7 @@ public static class HelicopterContent
         back.cornerRadius = 60f;
         back.raycastTarget = false;
         HudKit.Label(panel.transform, "POWER UP  x2", 64, new Vector2(520f, 120f), Vector2.Zero, Color.FromHex(0xB8F4FF));
+        TraceName.Panel(panel, "powerupPanel");
         panel.SetActive(false);
         return panel;
     }
@@ -535,6 +541,7 @@ public static class HelicopterContent
 
         Animator animator = deck.AddComponent<Animator>();
         animator.controller = controller;
+        animator.traceName = "Chopper";
         return animator;
     }
 

@@ -129,6 +129,9 @@ internal static class HelicopterMeshes
     // Tracers: a bright core a player sees at phone size, and a longer, thinner trail behind it.
     public static readonly Mesh BulletMesh = MeshFactory.Capsule(0.24f, 2.4f, 8, 3);
     public static readonly Mesh PowerUpBulletMesh = MeshFactory.Capsule(0.3f, 2.8f, 8, 3);
+    // The bullets hit as they always did: their triggers keep the length of the first, smaller tracers.
+    public static readonly float BulletHitLength = MeshFactory.Capsule(0.09f, 0.9f, 8, 3).bounds.size.Y;
+    public static readonly float PowerUpBulletHitLength = MeshFactory.Capsule(0.14f, 1.3f, 8, 3).bounds.size.Y;
     public static readonly Mesh TracerTrail = MeshFactory.Capsule(0.13f, 7f, 6, 2);
     public static readonly Mesh MuzzleStar = MeshFactory.Merge(
     [

@@ -66,6 +66,8 @@ internal static class HitFeedbackContent
             ps.shapeRadius = 0.5f;
             ps.simulationSpace = SimulationSpace.World;
             ps.maxParticles = 60;
+            // Its own seed: drawing one from the game's generator would change what the giants do.
+            ps.randomSeed = 311;
             flash.heavyBurst = ps;
         }
         return flash;
