@@ -113,13 +113,17 @@ public static class GiantContent
     private sealed record BodyMeshes(Mesh hips, Mesh spine, Mesh chest, Mesh head, Mesh arm, Mesh forearm, Mesh hand, Mesh leg, Mesh shin, Mesh foot);
 
     /// <summary>Builds one giant into the scene being built and returns it wired to its bar and hit map.</summary>
-    public static GiantRig Build(GiantOptions options)
-    {
-        BodyMeshes m = Meshes(options.skin, options.belly);
+    /// <summary>The jointed body of a giant, bones named as its clips expect, and nothing of its fighting.</summary>
+    public sealed record GiantBody(GameObject root, Transform hips, Transform spine, Transform chest, Transform head,
+        Transform armL, Transform forearmL, Transform handL, Transform armR, Transform forearmR, Transform handR, Transform legL, Transform legR);
 
-        var root = new GameObject(options.name);
-        root.transform.position = options.position;
-        root.transform.rotation = Quaternion.Euler(0f, options.yaw, 0f);
+    /// <summary>Builds a giant's body (bones, meshes, eyes, shadow) standing at <paramref name="position"/>.</summary>
+    public static GiantBody BuildBody(string name, Vector3 position, float yaw, Color skin, Color belly)
+    {
+        BodyMeshes m = Meshes(skin, belly);
+        var root = new GameObject(name);
+        root.transform.position = position;
+        root.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
         root.AddComponent<BlobShadow>().radius = 7f;
 
         Transform hips = Bone("Hips", root.transform, new Vector3(0f, A.HipsHeight, 0f), m.hips);
@@ -131,7 +135,16 @@ public static class GiantContent
         var (armR, forearmR, handR) = Arm("R", chest, 1f, m);
         Transform legL = Leg("L", hips, -1f, m);
         Transform legR = Leg("R", hips, 1f, m);
-        _ = (handL, handR);
+        return new GiantBody(root, hips, spine, chest, head, armL, forearmL, handL, armR, forearmR, handR, legL, legR);
+    }
+
+    public static GiantRig Build(GiantOptions options)
+    {
+        GiantBody body = BuildBody(options.name, options.position, options.yaw, options.skin, options.belly);
+        GameObject root = body.root;
+        Transform hips = body.hips, spine = body.spine, chest = body.chest, head = body.head;
+        Transform armL = body.armL, forearmL = body.forearmL, armR = body.armR, forearmR = body.forearmR, handR = body.handR;
+        Transform legL = body.legL, legR = body.legR;
 
         AudioSource audio = root.AddComponent<AudioSource>();
         audio.clip = RoarClip;
@@ -140,6 +153,7 @@ public static class GiantContent
         Animator animator = root.AddComponent<Animator>();
         RageAttack attack = AttackOf(options);
         animator.controller = Controller(attack);
+        animator.traceName = options.name;
         // The turn before a throw freezes the grab pose; switching back on must take it up again.
         animator.keepStateOnDisable = true;
 
@@ -505,6 +519,7 @@ public static class GiantContent
         map.leftHandInMap = Part(panel.transform, "LeftHand", new Vector2(66f, 26f), new Vector2(32f, 106f), ImageShape.Rounded);
         map.rightLegInMap = Part(panel.transform, "RightLeg", new Vector2(-24f, -92f), new Vector2(34f, 108f), ImageShape.Rounded);
         map.leftLegInMap = Part(panel.transform, "LeftLeg", new Vector2(24f, -92f), new Vector2(34f, 108f), ImageShape.Rounded);
+        TraceName.Panel(panel, "giantMapPanel");
         panel.SetActive(options.mapPanelActive);
         return map;
     }
