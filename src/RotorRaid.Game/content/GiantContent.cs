@@ -42,7 +42,7 @@ public sealed class GiantOptions
     public IReadOnlyList<ThrowableSpot>? throwables { get; init; }
     /// <summary>Fence props (world positions) that the giant's fall flattens if it is the last; null puts a few behind it.</summary>
     public IReadOnlyList<Vector3>? fallProps { get; init; }
-    /// <summary>The rage attack; null gives the bears ("Bear", "WildBear") their charge and others their fire.</summary>
+    /// <summary>The rage attack of a giant that is not a bear (the bears, "Bear" and "WildBear", always charge); null is fire.</summary>
     public RageAttack? rageAttack { get; init; }
     /// <summary>Seconds an invader attack lasts.</summary>
     public float timeForInvader { get; init; } = 10f;
@@ -103,7 +103,7 @@ public static class GiantContent
 
     /// <summary>The rage attack a giant of these options makes.</summary>
     public static RageAttack AttackOf(GiantOptions options) =>
-        options.rageAttack ?? (options.name is "Bear" or "WildBear" ? RageAttack.Charge : RageAttack.Particles);
+        options.name is "Bear" or "WildBear" ? RageAttack.Charge : options.rageAttack ?? RageAttack.Particles;
     private static readonly AudioClip RoarClip = SoundPresets.Roar();
     private static readonly AudioClip DeathClip = SoundPresets.Roar(71);
     private static readonly AudioClip FallClip = SoundPresets.Explosion(89);
