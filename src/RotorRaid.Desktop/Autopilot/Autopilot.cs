@@ -35,6 +35,7 @@ internal sealed class Autopilot : IInputSource
     private int _lastTapFrame = -1000;
     private Objects[]? _throwables;
     private readonly RunnerPlayer _runner;
+    private readonly ShowcasePlayer _showcase = new();
     private readonly DodgeAnswers _dodge;
     private readonly InvaderMoves _invader = new();
     private int _revivePresses;
@@ -71,6 +72,7 @@ internal sealed class Autopilot : IInputSource
             _tapped = false;
             _throwables = null;
             _runner.Reset();
+            _showcase.Reset();
             if (_down) Lift(input);
         }
         _sceneFrames++;
@@ -78,6 +80,11 @@ internal sealed class Autopilot : IInputSource
         if (scene.name == RunnerScene.Name)
         {
             _runner.Poll(input, _sceneFrames);
+            return;
+        }
+        if (scene.name == ShowcaseScene.Name)
+        {
+            _showcase.Poll(input, _sceneFrames);
             return;
         }
 

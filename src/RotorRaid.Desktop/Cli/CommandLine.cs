@@ -52,12 +52,12 @@ internal static class CommandLine
         Description = "Save the window as PNG after --seconds, then quit.",
         CustomParser = r => OptionValues.OutputFile(r, "--screenshot"),
     };
-    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Open a side scene instead of the game: runner (the crowd-runner prototype)." };
+    private static readonly Option<string?> SceneOption = new("--scene") { Description = "Open a side scene instead of the game: runner (the crowd-runner prototype) or showcase (the dance showcase)." };
 
     static CommandLine()
     {
         PlatformOption.AcceptOnlyFromAmong("phone", "iphone", "desktop", "editor");
-        SceneOption.AcceptOnlyFromAmong("runner");
+        SceneOption.AcceptOnlyFromAmong("runner", "showcase");
         // Validators only read values that parsed: a value that did not already carries its own error,
         // and reading it again would throw instead of reporting.
         WindowOption.Validators.Add(r => { if (OptionValues.Parsed<string?>(r) is { } w && ParseWindow(w) == null) r.AddError($"--window takes WIDTHxHEIGHT, e.g. 540x960 (got '{w}')."); });

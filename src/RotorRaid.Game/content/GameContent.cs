@@ -16,17 +16,19 @@ public static class GameContent
         runtime.Scenes.LoadScene(0);
     }
 
-    /// <summary>The scene name of a side scene as the command line names it ("runner").</summary>
+    /// <summary>The scene name of a side scene as the command line names it ("runner", "showcase").</summary>
     public static string SideScene(string option) => option switch
     {
         "runner" => RunnerScene.Name,
+        "showcase" => ShowcaseScene.Name,
         _ => throw new ArgumentException($"No side scene '{option}'.", nameof(option)),
     };
 
-    /// <summary>Scenes outside the level flow, loaded by name: the runner prototype.</summary>
+    /// <summary>Scenes outside the level flow, loaded by name: the runner prototype and the dance showcase.</summary>
     private static IEnumerable<SceneDefinition> SideScenes()
     {
         yield return new SceneDefinition(RunnerScene.Name, RunnerScene.Build);
+        yield return new SceneDefinition(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
     private static IEnumerable<SceneDefinition> BuildList()

@@ -113,13 +113,17 @@ public static class GiantContent
     private sealed record BodyMeshes(Mesh hips, Mesh spine, Mesh chest, Mesh head, Mesh arm, Mesh forearm, Mesh hand, Mesh leg, Mesh shin, Mesh foot);
 
     /// <summary>Builds one giant into the scene being built and returns it wired to its bar and hit map.</summary>
-    public static GiantRig Build(GiantOptions options)
-    {
-        BodyMeshes m = Meshes(options.skin, options.belly);
+    /// <summary>The jointed body of a giant, bones named as its clips expect, and nothing of its fighting.</summary>
+    public sealed record GiantBody(GameObject root, Transform hips, Transform spine, Transform chest, Transform head,
+        Transform armL, Transform forearmL, Transform handL, Transform armR, Transform forearmR, Transform handR, Transform legL, Transform legR);
 
-        var root = new GameObject(options.name);
-        root.transform.position = options.position;
-        root.transform.rotation = Quaternion.Euler(0f, options.yaw, 0f);
+    /// <summary>Builds a giant's body (bones, meshes, eyes, shadow) standing at <paramref name="position"/>.</summary>
+    public static GiantBody BuildBody(string name, Vector3 position, float yaw, Color skin, Color belly)
+    {
+        BodyMeshes m = Meshes(skin, belly);
+        var root = new GameObject(name);
+        root.transform.position = position;
+        root.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
         root.AddComponent<BlobShadow>().radius = 7f;
 
         Transform hips = Bone("Hips", root.transform, new Vector3(0f, A.HipsHeight, 0f), m.hips);
@@ -131,7 +135,16 @@ public static class GiantContent
         var (armR, forearmR, handR) = Arm("R", chest, 1f, m);
         Transform legL = Leg("L", hips, -1f, m);
         Transform legR = Leg("R", hips, 1f, m);
-        _ = (handL, handR);
+        return new GiantBody(root, hips, spine, chest, head, armL, forearmL, handL, armR, forearmR, handR, legL, legR);
+    }
+
+    public static GiantRig Build(GiantOptions options)
+    {
+        GiantBody body = BuildBody(options.name, options.position, options.yaw, options.skin, options.belly);
+        GameObject root = body.root;
+        Transform hips = body.hips, spine = body.spine, chest = body.chest, head = body.head;
+        Transform armL = body.armL, forearmL = body.forearmL, armR = body.armR, forearmR = body.forearmR, handR = body.handR;
+        Transform legL = body.legL, legR = body.legR;
 
         AudioSource audio = root.AddComponent<AudioSource>();
         audio.clip = RoarClip;

@@ -27,6 +27,7 @@ public class BonusPanel : Behaviour
     public Quaternion needleSeen = Quaternion.Identity;
 
     private int _shownMoney = -1;
+    private bool _needleRead;
 
     // Amount labels are made once per value, so the easing writes no new strings after the first dial.
     private static readonly string?[] s_amountTexts = new string?[1401];
@@ -40,6 +41,7 @@ public class BonusPanel : Behaviour
             // Read before this frame's animation turns it on: this is the needle the player is looking at.
             needleSeen = pointer.rotation;
             pointerAngle = pointer.eulerAngles.Z;
+            _needleRead = true;
         }
         ShowZone();
 
@@ -60,6 +62,8 @@ public class BonusPanel : Behaviour
         if (pointer == null) return;
         Animator? swing = pointer.GetComponent<Animator>();
         if (swing != null) swing.enabled = false;
+        // A dial that has not been on screen yet has shown nothing: the needle stays where it is.
+        if (!_needleRead) return;
         pointer.rotation = seen;
         pointerAngle = pointer.eulerAngles.Z;
         ShowZone();
