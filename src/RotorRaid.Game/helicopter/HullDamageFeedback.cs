@@ -1,6 +1,5 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Animation;
-using RotorRaid.Engine.Effects;
 using RotorRaid.Engine.Particles;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Content;
@@ -8,8 +7,8 @@ using RotorRaid.Game.Content;
 namespace RotorRaid.Game.Helicopter;
 
 /// <summary>
-/// What the player sees of the hull's damage: each counted hit flashes the screen's edges red and shakes
-/// the camera by how bad the hit is; the cracks on the screen follow the cockpit deck (first set when it
+/// What the player sees of the hull's damage: each counted hit flashes the screen's edges red, longer and
+/// deeper the worse the hull is (the hull itself shakes the camera by the kind of hit); the cracks on the screen follow the cockpit deck (first set when it
 /// cracks, both when it shatters, back to the first after a revival); and the helicopter smokes while one
 /// more hit would bring it down.
 /// </summary>
@@ -22,13 +21,13 @@ public class HullDamageFeedback : Behaviour
     public GameObject? secondCracks;
     public ParticleSystem? smoke;
     public float flashSeconds = 0.7f;
-    public float edgeAlpha = 0.6f;
-    /// <summary>Camera stress by the hull hits taken after the hit: the crack shakes firmly, the break hard.</summary>
-    public float[] hitStress = [0f, 420f, 800f];
+    /// <summary>Strength of the red edges by the hull hits taken after the hit: the crack, then the break.</summary>
+    public float[] edgeAlphaByHits = [0f, 0.6f, 1f];
 
     private Color[] _edgeColors = [];
     private int _seenHits;
     private float _flash;
+    private float _strength;
 
     /// <summary>Seconds left of the red edge flash.</summary>
     public float flashLeft => _flash;
@@ -47,15 +46,14 @@ public class HullDamageFeedback : Behaviour
         if (hits > _seenHits)
         {
             _flash = flashSeconds;
-            float stress = hitStress.Length == 0 ? 0f : hitStress[Math.Min(hits, hitStress.Length - 1)];
-            Engine.Rendering.Camera.main?.GetComponent<CameraShake>()?.AddStress(stress);
+            _strength = edgeAlphaByHits.Length == 0 ? 0f : edgeAlphaByHits[Math.Min(hits, edgeAlphaByHits.Length - 1)];
         }
         _seenHits = hits;
 
         // Real time: the flash fades at the same pace under slow motion.
         _flash = MathF.Max(0f, _flash - Time.unscaledDeltaTime);
         float t = flashSeconds > 0f ? _flash / flashSeconds : 0f;
-        Show(edgeAlpha * t * t);
+        Show(_strength * t * t);
 
         bool shattered = deck != null && deck.IsInState(ChopperDeckAnimator.State.FiveOut);
         bool cracked = shattered || (deck != null && (deck.IsInState(ChopperDeckAnimator.State.ThreeOut) || deck.IsInState(ChopperDeckAnimator.State.Revived)));
