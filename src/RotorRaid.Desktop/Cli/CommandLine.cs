@@ -52,6 +52,11 @@ internal static class CommandLine
         Description = "Save the window as PNG after --seconds, then quit.",
         CustomParser = r => OptionValues.OutputFile(r, "--screenshot"),
     };
+    private static readonly Option<string?> TraceOption = new("--trace")
+    {
+        Description = "Write the run's notable moments (scenes, animator triggers and states, panels, presses, breaks, dodges, purchases, ads, exceptions, slow frames) as JSON lines to this file.",
+        CustomParser = r => OptionValues.OutputFile(r, "--trace"),
+    };
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Open a side scene instead of the game: runner (the crowd-runner prototype) or showcase (the dance showcase)." };
 
     static CommandLine()
@@ -88,7 +93,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
-        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, AudioOutOption, SceneOption })
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, AudioOutOption, SceneOption, TraceOption })
         {
             root.Options.Add(o);
         }
@@ -121,6 +126,7 @@ internal static class CommandLine
             WindowHeight = h,
             RecordPath = result.GetValue(RecordOption),
             ScreenshotPath = result.GetValue(ScreenshotOption),
+            TracePath = result.GetValue(TraceOption),
             Scene = result.GetValue(SceneOption),
             AudioOutPath = result.GetValue(AudioOutOption),
         };

@@ -19,6 +19,7 @@ internal sealed record RunOptions
     public int WindowHeight { get; init; } = 960;
     public string? RecordPath { get; init; }
     public string? ScreenshotPath { get; init; }
+    public string? TracePath { get; init; }
     public string? AudioOutPath { get; init; }
 
     /// <summary>A side scene to open instead of the game ("runner"), or null.</summary>

@@ -59,6 +59,7 @@ internal sealed class GameSession : IDisposable
             input = input,
             platformServices = platform,
         });
+        if (options.TracePath != null) runtime.Trace = TraceLog.ToFile(options.TracePath);
         runtime.AddSystem(settings);
         runtime.AddSystem(analytics);
         runtime.AddSystem(ads);
@@ -108,5 +109,7 @@ internal sealed class GameSession : IDisposable
     {
         Prefs.Save();
         Analytics.Dispose();
+        Runtime.Trace?.Dispose();
+        Runtime.Exceptions.WriteRepeats(EngineLog.Writer);
     }
 }

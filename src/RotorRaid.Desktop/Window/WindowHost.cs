@@ -29,6 +29,9 @@ internal sealed class WindowHost
     /// <summary>Seconds a screenshot run lasts when neither seconds nor frames were given.</summary>
     public const double DefaultScreenshotSeconds = 2.0;
 
+    /// <summary>Real frame time above which a traced run records a "slow-frame".</summary>
+    public const float SlowFrameSeconds = 0.05f;
+
     private readonly GameSession _session;
     private readonly IReadOnlyList<IScreenPainter> _painters;
     private readonly IReadOnlyList<IHostService> _services;
@@ -109,6 +112,7 @@ internal sealed class WindowHost
             {
                 // Raylib's first frame time measures start-up, not play.
                 float dt = frames == 0 ? 1f / 60f : MathF.Max(Raylib.GetFrameTime(), 0f);
+                if (dt > SlowFrameSeconds && runtime.Trace is { } trace) trace.Start("slow-frame").Num("ms", Math.Round(dt * 1000.0, 1)).End();
                 var viewport = ScreenViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.ScreenWidth, runtime.ScreenHeight);
                 renderer.Viewport = viewport;
                 if (input != null) input.Viewport = viewport;

@@ -44,6 +44,12 @@ public sealed class Animator : Behaviour
     /// <summary>Playback speed multiplier of every state (0 holds the pose).</summary>
     public float speed { get; set; } = 1f;
 
+    /// <summary>
+    /// The name under which the run's trace records this animator's triggers and bools as they are set
+    /// ("trigger") and the states it enters ("state"); null, the default, keeps it out of the trace.
+    /// </summary>
+    public string? traceName { get; set; }
+
     /// <summary>When set, re-enabling resumes the state machine where it was instead of restarting it.</summary>
     public bool keepStateOnDisable { get; set; }
 
@@ -100,6 +106,7 @@ public sealed class Animator : Behaviour
         _current = state;
         _currentTime = normalizedTime * StateLength(state);
         _currentFresh = true;
+        TraceState(state);
     }
 
     /// <summary>Cross-fades from the current pose into the state over <paramref name="seconds"/>.</summary>
@@ -133,6 +140,7 @@ public sealed class Animator : Behaviour
         _currentTime = 0f;
         _currentFresh = true;
         _started = _current != null;
+        if (_current != null) TraceState(_current);
         for (int i = 0; i < _values.Length; i++)
         {
             if (_controller!.ParameterType(i) == AnimatorParameterType.Trigger) _values[i] = 0f;
@@ -243,6 +251,7 @@ public sealed class Animator : Behaviour
             _current = t.destination;
             _currentTime = 0f;
             _currentFresh = true;
+            TraceState(t.destination);
         }
         else
         {
@@ -257,6 +266,12 @@ public sealed class Animator : Behaviour
         _nextFresh = true;
         _fade = 0f;
         _fadeDuration = seconds;
+        TraceState(state);
+    }
+
+    private void TraceState(AnimatorState state)
+    {
+        if (traceName != null && gameObject.runtime.Trace is { } trace) trace.Start("state").Str("object", traceName).Str("state", state.name).End();
     }
 
     private void FireEvents(AnimationClip? clip, float from, float to, bool includeFrom, int serial)
@@ -375,7 +390,14 @@ public sealed class Animator : Behaviour
     private void Set(string name, AnimatorParameterType type, float value)
     {
         int i = Index(name, type);
-        if (i >= 0) _values[i] = value;
+        if (i < 0) return;
+        _values[i] = value;
+        if (traceName != null && (type == AnimatorParameterType.Bool || value != 0f) && gameObject.runtime.Trace is { } trace)
+        {
+            TraceEntry e = trace.Start("trigger").Str("object", traceName).Str("name", name);
+            if (type == AnimatorParameterType.Bool) e.Bool("value", value != 0f);
+            e.End();
+        }
     }
 
     private float Get(string name, AnimatorParameterType type)

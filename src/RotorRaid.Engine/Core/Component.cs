@@ -47,4 +47,7 @@ public abstract class Component : EngineObject
     public void SendMessage(string methodName, object? argument = null) => gameObject.SendMessage(methodName, argument);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Called once the component belongs to its object, before it wakes.</summary>
+    internal virtual void OnAttached() { }
 }

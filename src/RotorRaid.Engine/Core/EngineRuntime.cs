@@ -95,6 +95,10 @@ public sealed partial class EngineRuntime
     }
 
     private TraceLog? _trace;
+    internal UI.UiTrace? uiTrace;
+
+    /// <summary>The exceptions thrown by callbacks, routines and delayed calls, by place and type.</summary>
+    public ExceptionLog Exceptions { get; } = new();
 
     /// <summary>The host's renderer; null in headless runs.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -170,6 +174,7 @@ public sealed partial class EngineRuntime
 
         Routines.StepEndOfFrame();
         ProcessDestroys();
+        if (_trace != null && uiTrace != null) uiTrace.Step(_trace);
     }
 
     /// <summary>Calls <c>OnGUI</c> of every behaviour that has one; the renderer calls this while drawing.</summary>

@@ -88,6 +88,7 @@ public sealed class GameObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         c.Attach(this);
         _components.Add(c);
+        c.OnAttached();
         if (c is Behaviour b) runtime.OnBehaviourAdded(b);
     }
 

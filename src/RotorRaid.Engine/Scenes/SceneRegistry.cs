@@ -117,7 +117,11 @@ public sealed class SceneRegistry
         old.roots.Clear();
         _active = new Scene(def.name, buildIndex);
         _runtime.BuildScope(def.build);
+        sceneActivated?.Invoke(_active);
     }
+
+    /// <summary>Raised when a loaded scene has been built and woken, before its first frame.</summary>
+    public event Action<Scene>? sceneActivated;
 
     internal void AddRoot(GameObject go, Scene scene)
     {

@@ -106,6 +106,7 @@ public sealed class UiInputSystem : IFrameSystem
             _pressed = null;
             if (pressed != null && pressed == under && pressed.interactable)
             {
+                if (_runtime.Trace is { } trace) trace.Start("press").Str("control", TraceName.Of(pressed.gameObject)).End();
                 buttonClicked?.Invoke(pressed);
                 pressed.onClick.Invoke();
             }

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Services.Ads;
 
 namespace RotorRaid.Game.Ads;
@@ -32,6 +33,7 @@ public class BannerManager : Behaviour
         // A level that starts before any banner manager has run still gets its banner.
         if (!AdsRunState.Current.bannerCreated) InitializeBannerAds();
         sdk.ShowBanner(unit);
+        GameTrace.Ad("banner", "banner", "shown");
     }
 
     public static void HideBannerAd()
@@ -39,6 +41,7 @@ public class BannerManager : Behaviour
         IAdMediation? sdk = AdSdk.Mediation;
         if (sdk == null || !AdsRunState.Current.bannerCreated) return;
         sdk.HideBanner(bannerAdUnitId);
+        GameTrace.Ad("banner", "banner", "hidden");
     }
 
     private static uint ToRgba(Color c) =>

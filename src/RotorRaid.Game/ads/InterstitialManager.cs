@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Services.Ads;
 
 namespace RotorRaid.Game.Ads;
@@ -207,5 +208,6 @@ public class InterstitialManager : Behaviour
         interstitial["connection"] = connection;
         interstitial["result"] = result;
         AnalyticsSdk.ReportEvent(eventName, interstitial);
+        GameTrace.Ad("interstitial", interstitial["placement"]?.ToString() ?? "", result);
     }
 }

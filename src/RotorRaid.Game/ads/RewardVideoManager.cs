@@ -1,5 +1,6 @@
 using System.Collections;
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Services.Ads;
 
 namespace RotorRaid.Game.Ads;
@@ -216,5 +217,6 @@ public class RewardVideoManager : Behaviour
         reward1["result"] = result;
         reward1["connection"] = "true";
         AnalyticsSdk.ReportEvent(eventName, reward1);
+        GameTrace.Ad("rewarded", reward1["placement"]?.ToString() ?? "", result);
     }
 }

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 
 namespace RotorRaid.Game.Content;
 
@@ -13,6 +14,7 @@ public static class GameContent
     {
         MusicLoops.Prepare();
         runtime.Scenes.Configure(BuildList(), SideScenes());
+        SceneTrace.Attach(runtime);
         runtime.Scenes.LoadScene(0);
     }
 

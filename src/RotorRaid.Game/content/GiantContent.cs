@@ -153,6 +153,7 @@ public static class GiantContent
         Animator animator = root.AddComponent<Animator>();
         RageAttack attack = AttackOf(options);
         animator.controller = Controller(attack);
+        animator.traceName = options.name;
         // The turn before a throw freezes the grab pose; switching back on must take it up again.
         animator.keepStateOnDisable = true;
 
@@ -518,6 +519,7 @@ public static class GiantContent
         map.leftHandInMap = Part(panel.transform, "LeftHand", new Vector2(66f, 26f), new Vector2(32f, 106f), ImageShape.Rounded);
         map.rightLegInMap = Part(panel.transform, "RightLeg", new Vector2(-24f, -92f), new Vector2(34f, 108f), ImageShape.Rounded);
         map.leftLegInMap = Part(panel.transform, "LeftLeg", new Vector2(24f, -92f), new Vector2(34f, 108f), ImageShape.Rounded);
+        TraceName.Panel(panel, "giantMapPanel");
         panel.SetActive(options.mapPanelActive);
         return map;
     }

@@ -333,7 +333,12 @@ public static class HelicopterContent
         ps.maxParticles = 64;
         ps.randomSeed = 100 + g;
 
-        if (!bonus) gun.AddComponent<Animator>().controller = GunsOutController();
+        if (!bonus)
+        {
+            Animator guns = gun.AddComponent<Animator>();
+            guns.controller = GunsOutController();
+            guns.traceName = gun.name;
+        }
         gun.SetActive(false);
 
         chopper.guns.Add(gun);
@@ -477,6 +482,7 @@ public static class HelicopterContent
         back.cornerRadius = 60f;
         back.raycastTarget = false;
         HudKit.Label(panel.transform, "POWER UP  x2", 64, new Vector2(520f, 120f), Vector2.Zero, Color.FromHex(0xB8F4FF));
+        TraceName.Panel(panel, "powerupPanel");
         panel.SetActive(false);
         return panel;
     }
@@ -536,6 +542,7 @@ public static class HelicopterContent
 
         Animator animator = deck.AddComponent<Animator>();
         animator.controller = controller;
+        animator.traceName = "Chopper";
         return animator;
     }
 

@@ -56,6 +56,7 @@ public static class HudContent
         });
         retry.onClick.AddListener(() => EngineObject.FindObjectOfType<GameManager>()?.ResetTheGame());
 
+        TraceName.Panel(panel, "losePanel");
         panel.transform.localScale = Vector3.Zero;
         return new LosePanel(panel, revive, noThanks, retry);
     }
@@ -70,6 +71,7 @@ public static class HudContent
         Button close = ButtonAt(panel.transform, "CloseButton", Plain, new Vector2(150f, 130f), new Vector2(220f, -110f), "X");
         accept.onClick.AddListener(chopper.OfferPowerupIsAccepted);
         close.onClick.AddListener(() => panel.SetActive(false));
+        TraceName.Panel(panel, "offerPowerupPanel");
         panel.SetActive(false);
         return new OfferPanel(panel, accept, close);
     }
@@ -92,7 +94,9 @@ public static class HudContent
         Label(card.transform, "the giant has fallen", 52, new Vector2(760f, 90f), new Vector2(0f, 40f), Ink);
         Button next = ButtonAt(card.transform, "ContinueButton", AdGreen, new Vector2(600f, 170f), new Vector2(0f, -200f), "CONTINUE");
         next.onClick.AddListener(hud.NextLevel);
+        TraceName.Control(next, "continueButton");
 
+        TraceName.Panel(panel, "winPanel");
         panel.SetActive(false);
         return new WinPanel(panel, manager, title, next);
     }

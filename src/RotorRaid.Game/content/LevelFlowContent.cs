@@ -37,6 +37,7 @@ public static class LevelFlowContent
         RectTransform.Of(startArea).Stretch(Vector2.Zero, Vector2.One);
         startArea.AddComponent<Image>().color = Color.clear;
         Button start = startArea.AddComponent<Button>();
+        TraceName.Panel(startArea);
         var backing = new GameObject("Backing", startArea.transform);
         RectTransform.Of(backing).Stretch(new Vector2(0.12f, 0.1f), new Vector2(0.88f, 0.23f));
         Image plate = backing.AddComponent<Image>();

@@ -142,6 +142,7 @@ public static class LevelScene
         // The dim backdrop takes every press, so nothing behind the panel reacts while paused.
         stopPanel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
         Button resumeButton = BuildPausedPanel(stopPanel.transform);
+        TraceName.Panel(stopPanel, "stopPanel");
         stopPanel.SetActive(false);
 
         var pause = pauseRoot.AddComponent<PauseManager>();

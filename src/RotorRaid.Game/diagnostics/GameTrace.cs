@@ -42,6 +42,6 @@ public static class GameTrace
     public static void Ad(string kind, string placement, string result)
     {
         if (!TraceLog.IsOn) return;
-        TraceLog.Begin("ad").Str("kind", kind).Str("placement", placement).Str("result", result).End();
+        TraceLog.Begin("ad").Str("ad_type", kind).Str("placement", placement).Str("result", result).End();
     }
 }

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Physics;
 
@@ -33,5 +34,6 @@ public class Armor : Behaviour
         fracturedCopyRoot?.SetActive(true);
         armorModel?.SetActive(false);
         bomb?.Explode();
+        GameTrace.Broken(gameObject, GameTrace.How.Shot);
     }
 }

@@ -1,5 +1,6 @@
 using RotorRaid.Engine;
 using RotorRaid.Game.Content;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Fracture;
 using RotorRaid.Engine.Particles;
@@ -84,6 +85,7 @@ public class Objects : Behaviour
             bomb.intact = null;
             bomb.Explode();
         }
+        GameTrace.Broken(gameObject, GameTrace.How.Shot);
         targetBox?.SetActive(false);
         dustParticle?.Play();
         Invoke(nameof(PutAway), explosionSound != null ? explosionSound.length : 0f);
