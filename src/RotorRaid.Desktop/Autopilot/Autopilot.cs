@@ -15,7 +15,7 @@ namespace RotorRaid.Desktop.Autopilot;
 /// giant drifts toward the middle of the screen, where the guns aim; when the finger nears the edge of
 /// the screen it lifts and puts it down again in the middle. It never calls game code.
 /// </summary>
-internal sealed class Autopilot : IInputSource
+internal sealed partial class Autopilot : IInputSource
 {
     /// <summary>Frames to wait after a scene appears before tapping, as a player takes a moment.</summary>
     public const int ReactionFrames = 30;
@@ -71,6 +71,7 @@ internal sealed class Autopilot : IInputSource
             _sceneFrames = 0;
             _tapped = false;
             _throwables = null;
+            _upgradeChecked = false;
             _runner.Reset();
             _showcase.Reset();
             if (_down) Lift(input);
@@ -95,7 +96,13 @@ internal sealed class Autopilot : IInputSource
         if (!game.gameIsStarted)
         {
             if (_down) Lift(input);
-            else if (!_tapped && _sceneFrames >= ReactionFrames)
+            else if (!_tapped && _sceneFrames >= ReactionFrames && MainScreenPress(frame) is Vector2 press)
+            {
+                input.PointerDown(press);
+                input.PointerUp(press);
+                _lastTapFrame = frame;
+            }
+            else if (!_tapped && _sceneFrames >= ReactionFrames && frame - _lastTapFrame >= TapCooldownFrames)
             {
                 // Tap the middle of the screen: the whole screen is the start control.
                 input.PointerDown(Centre);
@@ -180,7 +187,8 @@ internal sealed class Autopilot : IInputSource
         _revivePresses = 0;
         _pressingRevive = false;
         GameObject? dial = GameObject.Find("BonusPanel");
-        return dial != null ? ButtonCentre(dial.transform.Find("NormalButton")) : null;
+        if (dial != null) return ButtonCentre(dial.transform.Find("NormalButton"));
+        return RewardPanelPress();
     }
 
     private static Vector2? ButtonCentre(Transform? button)

@@ -49,6 +49,9 @@ public static class HelicopterContent
 {
     public const int GunCount = 9;
 
+    // How much larger a tracer is drawn than the bullet table's size.
+    private const float TracerScale = 2.6f;
+
     // Tilt of the helicopter against the line to the giant, and the turn that puts its +X on that line:
     // the face-off and bonus-shot turns aim the helicopter with this composed rotation.
     private static readonly Quaternion AimOffset = Quaternion.Euler(0f, -90f, 16.5f);
@@ -144,6 +147,8 @@ public static class HelicopterContent
         engine.volume = 0.22f;
         engine.playOnAwake = false;
 
+        var models = new List<GameObject>();
+        var wrecks = new List<GameObject>();
         // Everything visible sits in the airframe frame: nose along +Z toward the giant, level.
         var airframe = new GameObject("Airframe", heli.transform);
         airframe.transform.localRotation = Quaternion.Inverse(AimOffset);
@@ -151,10 +156,17 @@ public static class HelicopterContent
         shadow.radius = 2.6f;
         shadow.fadeHeight = 40f;
 
-        GameObject model = BuildModel(airframe.transform);
-        var burned = new GameObject("ChopperBurned1", airframe.transform);
-        AddMesh(burned, HelicopterMeshes.BurnedHull, HelicopterMeshes.Body);
-        burned.SetActive(false);
+        // The scene holds every model and its wreck inactive; the controller shows the equipped one.
+        for (int m = 1; m <= Arsenal.Helis.Count; m++)
+        {
+            GameObject model = HeliModels.Build(airframe.transform, m, "ChopperModel" + m);
+            model.SetActive(false);
+            var burned = new GameObject("ChopperBurned" + m, airframe.transform);
+            AddMesh(burned, HelicopterMeshes.BurnedHull, HelicopterMeshes.Body);
+            burned.SetActive(false);
+            models.Add(model);
+            wrecks.Add(burned);
+        }
 
         var glass = new GameObject("CockpitGlass", airframe.transform);
         AddMesh(glass, HelicopterMeshes.CockpitGlass, HelicopterMeshes.Glass);
@@ -186,8 +198,8 @@ public static class HelicopterContent
         chopper.chopperChild = chopperChild.transform;
         chopper.handle = handle.transform;
         chopper.gunModels = gunModels;
-        chopper.chopperModels.Add(model);
-        chopper.chopperBurnedModels.Add(burned);
+        chopper.chopperModels.AddRange(models);
+        chopper.chopperBurnedModels.AddRange(wrecks);
         chopper.chopperContainers.AddRange(carriers);
         chopper.tweenPaths.AddRange(tweens);
         chopper.chopperNavs.AddRange(navs);
@@ -267,53 +279,36 @@ public static class HelicopterContent
         box.isTrigger = true;
     }
 
-    private static GameObject BuildModel(Transform airframe)
-    {
-        var model = new GameObject("ChopperModel1", airframe);
-        AddMesh(model, HelicopterMeshes.Fuselage, HelicopterMeshes.Body);
-        AddMesh(new GameObject("TailBoom", model.transform), HelicopterMeshes.TailBoom, HelicopterMeshes.Body);
-        AddMesh(new GameObject("Skids", model.transform), HelicopterMeshes.Skids, HelicopterMeshes.Body);
-
-        var main = new GameObject("MainRotor", model.transform);
-        main.transform.localPosition = new Vector3(0f, 1.5f, 0f);
-        AddMesh(main, HelicopterMeshes.MainRotor, HelicopterMeshes.Body);
-        RotorSpin mainSpin = main.AddComponent<RotorSpin>();
-        mainSpin.axis = Vector3.UnitY;
-        mainSpin.degreesPerSecond = 1260f;
-
-        var tail = new GameObject("TailRotor", model.transform);
-        tail.transform.localPosition = new Vector3(0.2f, 0.9f, -5.35f);
-        AddMesh(tail, HelicopterMeshes.TailRotor, HelicopterMeshes.Body);
-        RotorSpin tailSpin = tail.AddComponent<RotorSpin>();
-        tailSpin.axis = Vector3.UnitX;
-        tailSpin.degreesPerSecond = 2100f;
-
-        // The scene holds every model inactive; the controller shows the equipped one.
-        model.SetActive(false);
-        return model;
-    }
-
     private static void BuildGun(Chopper chopper, Transform gunModels, int g)
     {
         bool bonus = g == GunCount + 1;
-        float spacing = bonus ? 0.6f : 0.34f + 0.02f * g;
-        float length = bonus ? 1.9f : 0.9f + 0.08f * g;
-        Color tint = GunColors[g - 1];
+        GunSpec? spec = bonus ? null : Arsenal.Guns[g - 1];
+        float spacing = spec?.spacing ?? 0.6f;
+        float tip = bonus ? 0.35f + 1.9f + 0.05f : GunModels.MuzzleZ(g);
 
-        var gun = new GameObject(bonus ? "BonusGun" : "Gun" + g, gunModels);
-        AddMesh(gun, HelicopterMeshes.GunHousing, new Material("GunHousing" + g) { color = tint });
-        AddMesh(new GameObject("Barrels", gun.transform), HelicopterMeshes.GunBarrels(g, spacing, length), HelicopterMeshes.Body);
-
-        var drum = new GameObject("Rotor", gun.transform);
-        drum.transform.localPosition = new Vector3(0f, 0f, 0.42f);
-        var plain = new Material("GunRotor" + g) { color = Color.Lerp(tint, Color.white, 0.25f) };
+        GameObject gun;
+        MeshRenderer drumRenderer;
+        Material plain;
+        if (spec != null)
+        {
+            gun = GunModels.Build(gunModels, g, "Gun" + g, out drumRenderer, out plain);
+        }
+        else
+        {
+            Color tint = GunColors[g - 1];
+            gun = new GameObject("BonusGun", gunModels);
+            AddMesh(gun, HelicopterMeshes.GunHousing, new Material("GunHousing" + g) { color = tint });
+            AddMesh(new GameObject("Barrels", gun.transform), HelicopterMeshes.GunBarrels(g, spacing, 1.9f), HelicopterMeshes.Body);
+            var drum = new GameObject("Rotor", gun.transform);
+            drum.transform.localPosition = new Vector3(0f, 0f, 0.42f);
+            plain = new Material("GunRotor" + g) { color = Color.Lerp(tint, Color.white, 0.25f) };
+            drumRenderer = AddMesh(drum, HelicopterMeshes.GunDrum(spacing), plain);
+            RotorSpin spin = drum.AddComponent<RotorSpin>();
+            spin.axis = Vector3.UnitZ;
+            spin.degreesPerSecond = 540f;
+        }
         Material outlined = Material.CreateOutlined(plain, OutlineColors[g % OutlineColors.Length], 0.05f);
-        MeshRenderer drumRenderer = AddMesh(drum, HelicopterMeshes.GunDrum(spacing), plain);
-        RotorSpin spin = drum.AddComponent<RotorSpin>();
-        spin.axis = Vector3.UnitZ;
-        spin.degreesPerSecond = 540f;
 
-        float tip = 0.35f + length + 0.05f;
         var right = new GameObject("RightMuzzle", gun.transform);
         right.transform.localPosition = new Vector3(spacing * 0.5f, 0f, tip);
         var left = new GameObject("LeftMuzzle", gun.transform);
@@ -323,13 +318,15 @@ public static class HelicopterContent
 
         var flash = new GameObject("MuzzleFlash", gun.transform);
         flash.transform.localPosition = new Vector3(0f, 0f, tip + 0.1f);
+        Color flashColor = spec?.flash ?? Color.FromHex(0xFFD966);
+        var hot = new Vector4(flashColor.r, flashColor.g, flashColor.b, 1f);
         ParticleSystem ps = Bursts.Add(flash, bonus ? 24 : 14, 0.05f, new FloatRange(0.05f, 0.11f), new FloatRange(3f, 9f),
-            new FloatRange(0.35f, 0.75f), new ColorRange(new Vector4(1f, 0.85f, 0.35f, 1f), new Vector4(1f, 0.55f, 0.15f, 1f)));
+            new FloatRange(0.35f, 0.75f), new ColorRange(new Vector4(1f, 1f, 0.9f, 1f), hot));
         ps.shape = ParticleShape.Box;
         ps.boxSize = new Vector3(spacing + 0.1f, 0.08f, 0.05f);
         ps.simulationSpace = SimulationSpace.Local;
         ps.sizeAtDeath = 0.3f;
-        ps.colorAtDeath = new Vector4(1f, 0.3f, 0.05f, 0f);
+        ps.colorAtDeath = new Vector4(hot.X, hot.Y * 0.5f, hot.Z * 0.3f, 0f);
         ps.maxParticles = 64;
         ps.randomSeed = 100 + g;
 
@@ -345,11 +342,11 @@ public static class HelicopterContent
         chopper.rightGunOutputs.Add(right);
         chopper.leftGunOutputs.Add(left);
         chopper.ShootParticles.Add(ps);
-        chopper.bulletSounds.Add(ShotSound(g));
+        chopper.bulletSounds.Add(ShotSound(g, spec?.shotPitch ?? 1f));
         chopper.rotors.Add(drumRenderer);
         chopper.rotorsWithOutline.Add(outlined);
         chopper.rotorsWithoutOutline.Add(plain);
-        if (bonus)
+        if (spec == null)
         {
             Template last = BulletTemplate("BonusBullet", "LastBullet", HelicopterMeshes.BonusBulletMesh,
                 Color.FromHex(0xFFF3C4), Color.FromHex(0xFFB020), withBullet: false);
@@ -358,8 +355,9 @@ public static class HelicopterContent
         }
         else
         {
-            chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", HelicopterMeshes.BulletMesh,
-                Color.FromHex(0xFFF6C8), Color.FromHex(0xFFC233), withBullet: true, trail: Color.FromHex(0xFF8A1E), hitLength: HelicopterMeshes.BulletHitLength));
+            // Each gun's own tracer, drawn at phone size; every gun's bullets hit with the same trigger.
+            chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", MeshFactory.Capsule(spec.bulletRadius * TracerScale, spec.bulletLength * TracerScale, 8, 3),
+                spec.bullet, spec.glow, withBullet: true, trail: spec.glow.Lighten(-0.2f), hitLength: HelicopterMeshes.BulletHitLength));
             chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
                 Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF), hitLength: HelicopterMeshes.PowerUpBulletHitLength));
         }
@@ -634,14 +632,14 @@ public static class HelicopterContent
         return r;
     }
 
-    /// <summary>Each gun its own crack: heavier guns lower and longer.</summary>
-    private static AudioClip ShotSound(int g)
+    /// <summary>Each gun its own crack: heavier guns lower and longer, energy guns higher and brighter.</summary>
+    private static AudioClip ShotSound(int g, float pitch)
     {
-        float low = 230f - 14f * g;
+        float low = (230f - 14f * g) * pitch;
         return new SoundSynth(0.14f + 0.012f * g, 22050, (uint)(70 + g))
-            .Noise(0.75f, new Envelope(0.001f, 30f - g, 0.02f), smoothing: 0.15f + 0.04f * g)
+            .Noise(0.75f / pitch, new Envelope(0.001f, 30f - g, 0.02f), smoothing: MathF.Min(0.9f, (0.15f + 0.04f * g) / pitch))
             .Tone(low, low * 0.35f, Waveform.Sine, 0.65f, new Envelope(0.001f, 22f - g, 0.02f))
-            .Tone(1900f - 90f * g, 700f, Waveform.Square, 0.08f, new Envelope(0.001f, 60f, 0.01f), duration: 0.03f)
+            .Tone((1900f - 90f * g) * pitch, 700f * pitch, Waveform.Square, 0.08f * pitch, new Envelope(0.001f, 60f, 0.01f), duration: 0.03f)
             .Normalize(0.8f).ToClip("gunshot" + g);
     }
 

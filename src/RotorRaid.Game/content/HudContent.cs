@@ -76,31 +76,6 @@ public static class HudContent
         return new OfferPanel(panel, accept, close);
     }
 
-    /// <summary>
-    /// The level-won panel, hidden until the last giant has fallen: the level label, the bonus the player took
-    /// and the continue control that moves on to the next level.
-    /// </summary>
-    public static WinPanel BuildWinPanel(Transform canvas, UIcontroller hud)
-    {
-        var panel = new GameObject("WinPanel", canvas);
-        RectTransform.Of(panel).Stretch(Vector2.Zero, Vector2.One);
-        panel.AddComponent<Image>().color = Backdrop;
-        WinPanelManager manager = panel.AddComponent<WinPanelManager>();
-
-        GameObject card = Card(panel.transform, "Card", new Vector2(820f, 760f), Vector2.Zero, Face);
-        // The level controller writes "level N / completed" here for a returning player.
-        Text title = Label(card.transform, "LEVEL\nCOMPLETE", 90, new Vector2(760f, 240f), new Vector2(0f, 220f), AdGreen);
-        title.gameObject.name = "LevelLabel";
-        Label(card.transform, "the giant has fallen", 52, new Vector2(760f, 90f), new Vector2(0f, 40f), Ink);
-        Button next = ButtonAt(card.transform, "ContinueButton", AdGreen, new Vector2(600f, 170f), new Vector2(0f, -200f), "CONTINUE");
-        next.onClick.AddListener(hud.NextLevel);
-        TraceName.Control(next, "continueButton");
-
-        TraceName.Panel(panel, "winPanel");
-        panel.SetActive(false);
-        return new WinPanel(panel, manager, title, next);
-    }
-
     private static GameObject Card(Transform parent, string name, Vector2 size, Vector2 position, Color color) =>
         HudKit.Panel(parent, name, size, position, color, 48f);
 

@@ -111,10 +111,11 @@ public static class LevelScene
 
         SceneryContent.Build(level);
 
-        new GameObject("ShopManager").AddComponent<ShopManager>();
+        ShopManager shop = new GameObject("ShopManager").AddComponent<ShopManager>();
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();
         BonusDialContent.Build(canvas.transform, hud, giants[^1].giant);
-        WinPanel win = HudContent.BuildWinPanel(canvas.transform, hud);
+        Transform economy = EconomyCanvas.Build();
+        WinPanel win = RewardPanelContent.Build(economy, hud);
         // Only the last giant opens the dial and the won panel, yet every giant is given them, as each is
         // authored alike: then no giant of any level lacks a reference its death might reach for.
         Giant last = giants[^1].giant;
@@ -161,6 +162,9 @@ public static class LevelScene
         gm.firstCrosshair = GiantContent.CrosshairHint(giants[0].head);
         gm.winLevelNumberText = win.levelLabel;
         gm.loseLevelNumberText = chopper.losePanel?.transform.Find("Card/LevelLabel")?.GetComponent<Text>();
+
+        MainScreen main = MainScreenContent.Build(economy, mainScreen, gm, shop, hud);
+        ShopContent.Build(economy, main, shop, gm, chopper, camera);
     }
 
     private static Button BuildPauseButton(Transform parent)

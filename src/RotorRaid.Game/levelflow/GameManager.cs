@@ -15,7 +15,7 @@ namespace RotorRaid.Game.LevelFlow;
 /// restarts, moves on to the next level (wrapping to the first), and serves the mute, rate, privacy and
 /// remove-ads controls.
 /// </summary>
-public class GameManager : Behaviour
+public partial class GameManager : Behaviour
 {
     public int currentScene;
     public int currentLevel;

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Engine.Storage;
 using RotorRaid.Game.Ads;
 using RotorRaid.Services.Ads;
 using RotorRaid.Services.Analytics;
@@ -37,8 +38,10 @@ internal sealed class AdsRig : IDisposable
     /// <param name="flaky">Wrap the network so that tests can make loads fail.</param>
     /// <param name="boot">More content for the boot scene, built after the managers.</param>
     /// <param name="level">Content for the level scenes (build indices 1 and 2).</param>
+    /// <param name="input">Where the game's input comes from; none by default.</param>
+    /// <param name="prefs">The saved progress store; an empty one by default.</param>
     public AdsRig(AdSimulationSettings? simulation = null, bool flaky = false, RuntimePlatform platform = RuntimePlatform.Android,
-        Action? boot = null, Action<int>? level = null)
+        Action? boot = null, Action<int>? level = null, IInputSource? input = null, IPreferenceStore? prefs = null)
     {
         Debug.Writer = Log;
         EngineLog.Writer = Diagnostics;
@@ -53,7 +56,7 @@ internal sealed class AdsRig : IDisposable
         }
         _overlayOpen = () => Network.IsOverlayOpen;
 
-        Runtime = new EngineRuntime(new EngineOptions { platform = platform, platformServices = Platform });
+        Runtime = new EngineRuntime(new EngineOptions { platform = platform, platformServices = Platform, input = input, prefs = prefs });
         Runtime.AddSystem(Settings);
         Runtime.AddSystem(Analytics);
         Runtime.AddSystem(sdk);

@@ -39,14 +39,6 @@ public class ContentCheckTests
     /// </summary>
     private static readonly (string component, string field, string feature)[] Pending =
     [
-        ("GameManager", "moneyIcon", "the shop's upgrade control"),
-        ("GameManager", "adIcon", "the shop's upgrade control"),
-        ("ShopManager", "moneyText", "the shop"),
-        ("ShopManager", "shopMoneyText", "the shop"),
-        ("ShopManager", "upgradeCostText", "the shop"),
-        ("ShopManager", "upgradeLevelText", "the shop"),
-        ("UIcontroller", "normalPack", "the won panel's coin packs"),
-        ("UIcontroller", "packOfMoneys", "the won panel's coin packs"),
     ];
 
     private static bool Matches((string component, string field, string feature) p, ContentFault f) =>

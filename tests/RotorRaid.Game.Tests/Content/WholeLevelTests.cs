@@ -77,6 +77,16 @@ public class WholeLevelTests(ITestOutputHelper output)
                             o.props = props.Length;
                         }
                         o.log.Add($"{t:F1}s {giants[g].name} {(last ? "in its last-shot pose" : "dies")}");
+                        if (last)
+                        {
+                            // The props of the fall are those around where the body comes down (its dust), once it stands for it.
+                            Giant lastOne = giants[g];
+                            Vector3 fallSpot = lastOne.fallingParticle != null ? lastOne.fallingParticle.transform.position : lastOne.giantContainer.position;
+                            props = EngineObject.FindObjectsOfType<DieObject>()
+                                .Where(p => p.gameObject.layer == Giant.DieObjectLayer && Vector3.Distance(p.transform.position, fallSpot) < Giant.FallReach)
+                                .ToArray();
+                            o.props = props.Length;
+                        }
                     }
                 }
                 Giant lastGiant = giants[^1];

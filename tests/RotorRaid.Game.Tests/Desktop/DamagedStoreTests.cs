@@ -55,7 +55,10 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Contains(expected, warning);
         Assert.Contains(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")), l => l.Contains("\"level_start\""));
         using JsonDocument saved = JsonDocument.Parse(File.ReadAllText(prefs));
-        Assert.Equal(777, saved.RootElement.GetProperty("int").GetProperty("MoneyAmount").GetInt32());
+        // The balance is the backup's, less the one upgrade the autopilot buys on the main screen.
+        JsonElement ints = saved.RootElement.GetProperty("int");
+        int upgrades = ints.TryGetProperty("UpgradeCostIndex1", out JsonElement level) && level.GetInt32() > 1 ? 1 : 0;
+        Assert.Equal(777 - 50 * upgrades, ints.GetProperty("MoneyAmount").GetInt32());
         if (variant != "level beyond the build")
         {
             Assert.Contains("prefs.json", warning);
