@@ -77,7 +77,8 @@ internal sealed class WindowHost
         }
         // Escape belongs to the game, not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        int targetFps = runtime.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
 
         ReplayRecorder? recorder = null;
         int exit = 0;
@@ -110,6 +111,7 @@ internal sealed class WindowHost
             double played = 0;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
+                if (runtime.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = runtime.TargetFrameRate);
                 // Raylib's first frame time measures start-up, not play.
                 float dt = frames == 0 ? 1f / 60f : MathF.Max(Raylib.GetFrameTime(), 0f);
                 if (dt > SlowFrameSeconds && runtime.Trace is { } trace) trace.Start("slow-frame").Num("ms", Math.Round(dt * 1000.0, 1)).End();

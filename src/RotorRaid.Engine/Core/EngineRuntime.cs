@@ -103,6 +103,9 @@ public sealed partial class EngineRuntime
     /// <summary>The host's renderer; null in headless runs.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>The frame rate the host aims for (60 by default); belongs to this run, not to the process.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     /// <summary>The global audio pause; the audio back end silences every source while it is set.</summary>
     public bool AudioPaused { get; set; }
 
@@ -122,6 +125,19 @@ public sealed partial class EngineRuntime
         _systems.Add(system);
         if (system is IFixedStepSystem f) _fixedSystems.Add(f);
         if (system is IFrameSystem s) _frameSystems.Add(s);
+    }
+
+    /// <summary>
+    /// The facility of type <typeparamref name="T"/>, made by <paramref name="create"/> and registered the first
+    /// time it is asked for: how every engine facility joins a runtime, so scenes and tests need no set-up.
+    /// </summary>
+    public T GetOrAddSystem<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        T? system = GetSystem<T>();
+        if (system != null) return system;
+        system = create(this);
+        AddSystem(system);
+        return system;
     }
 
     /// <summary>The registered facility of type <typeparamref name="T"/>, or null.</summary>

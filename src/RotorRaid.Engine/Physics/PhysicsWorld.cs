@@ -34,19 +34,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, created and registered on first use.</summary>
-    public static PhysicsWorld For(EngineRuntime runtime)
-    {
-        PhysicsWorld? w = runtime.GetSystem<PhysicsWorld>();
-        if (w == null)
-        {
-            w = new PhysicsWorld(runtime);
-            runtime.AddSystem(w);
-        }
-        return w;
-    }
+    public static PhysicsWorld For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new PhysicsWorld(r));
 
     /// <summary>The physics world of the runtime current on this thread.</summary>
     public static PhysicsWorld Current => For(EngineRuntime.Current);
+
+    /// <summary>Whether queries without an explicit choice hit triggers (true by default).</summary>
+    public bool queriesHitTriggers { get; set; } = true;
 
     /// <summary>Gravity in units per second squared ((0, −9.81, 0) by default).</summary>
     public Vector3 gravity

@@ -69,6 +69,7 @@ public static class ShowcaseScene
             GiantContent.GiantBody body = GiantContent.BuildBody("Showcase" + g.caption, at, 180f, g.skin, g.belly);
             Animator animator = body.root.AddComponent<Animator>();
             animator.controller = controller;
+            animator.traceName = body.root.name;
             animators[i] = animator;
             (front ? dances.giantsFirstPack : dances.giantsSecondPack).Add(body.root.transform);
         }
@@ -134,6 +135,7 @@ public static class ShowcaseScene
         Button close = HudKit.Button(panel.transform, "danceCloseButton", ControlColor, new Vector2(290f, 110f), new Vector2(310f, -300f), "CLOSE", cornerRadius: 30f);
         close.onClick.AddListener(() => panel.SetActive(false));
         menu.onClick.AddListener(() => panel.SetActive(true));
+        TraceName.Panel(panel);
         panel.SetActive(false);
         return panel;
     }
