@@ -35,7 +35,7 @@ internal static class CommandLine
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers and the advertisement simulation." };
     private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone (an Android phone), iphone, desktop or editor.", DefaultValueFactory = _ => "phone" };
     private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Feed scripted input from a JSON-lines file." };
-    private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant)." };
+    private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant, swipe at dodge arrows)." };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> RecordOption = new("--record")
     {
