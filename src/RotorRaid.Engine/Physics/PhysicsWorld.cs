@@ -27,7 +27,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     private PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
-        _world = new World();
+        // Contacts solved in a repeatable order: a seed replays alike whatever else runs in the process.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = this;
         _world.NarrowPhaseFilter = this;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
