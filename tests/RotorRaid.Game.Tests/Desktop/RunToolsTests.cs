@@ -66,6 +66,8 @@ public sealed class RunToolsTests
         string[] wins = File.ReadAllLines(data.File("d/analytics.jsonl")).Where(l => l.Contains("\"level_finish\"") && l.Contains("\"win\"")).ToArray();
         Assert.Equal(3, wins.Length);
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(data.File("d/prefs.json")));
-        Assert.Equal(1, prefs.RootElement.GetProperty("int").GetProperty("LevelNumber").GetInt32()); // after the last level, the first again
+        // The level after the third, or the first again when the build has no more.
+        int next = 3 % Game.Content.GameContent.LevelCount + 1;
+        Assert.Equal(next, prefs.RootElement.GetProperty("int").GetProperty("LevelNumber").GetInt32());
     }
 }
