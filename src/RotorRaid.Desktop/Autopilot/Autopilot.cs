@@ -113,7 +113,7 @@ internal sealed partial class Autopilot : IInputSource
         }
 
         if (_chopper == null || _chopper.destroyed) _chopper = EngineObject.FindObjectOfType<Chopper>();
-        if (ButtonToPress() is Vector2 button)
+        if (ButtonToPress(frame) is Vector2 button)
         {
             if (_down) Lift(input);
             else if (frame - _lastTapFrame >= TapCooldownFrames)
@@ -172,7 +172,7 @@ internal sealed partial class Autopilot : IInputSource
     }
 
     /// <summary>The interface button a player would press now: revive on the lose panel, the normal reward at the dial.</summary>
-    private Vector2? ButtonToPress()
+    private Vector2? ButtonToPress(int frame)
     {
         GameObject? lose = _chopper?.losePanel;
         if (lose != null && lose.activeInHierarchy && lose.transform.localScale.X > 0.5f)
@@ -188,7 +188,7 @@ internal sealed partial class Autopilot : IInputSource
         _pressingRevive = false;
         GameObject? dial = GameObject.Find("BonusPanel");
         if (dial != null) return ButtonCentre(dial.transform.Find("NormalButton"));
-        return RewardPanelPress();
+        return RewardPanelPress(frame);
     }
 
     private static Vector2? ButtonCentre(Transform? button)
