@@ -77,30 +77,18 @@ internal sealed class WindowHost
         }
         // Escape belongs to the game, not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        int targetFps = runtime.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
 
-        ReplayRecorder? recorder = null;
         int exit = 0;
         try
         {
-            if (options.RecordPath != null)
-            {
-                try
-                {
-                    recorder = ReplayRecorder.Create(options.RecordPath, runtime.ScreenWidth, runtime.ScreenHeight);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"rotorraid: cannot write the recording {options.RecordPath}: {e.Message}");
-                    return 2;
-                }
-            }
             using var renderer = new SceneRenderer();
             using var text = new TextRenderer();
             WindowInput? input = null;
             if (runtime.InputSource == null)
             {
-                input = new WindowInput(runtime.Platform, recorder);
+                input = new WindowInput(runtime.Platform);
                 runtime.InputSource = input;
             }
             runtime.Renderer = renderer;
@@ -110,6 +98,7 @@ internal sealed class WindowHost
             double played = 0;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
+                if (runtime.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = runtime.TargetFrameRate);
                 // Raylib's first frame time measures start-up, not play.
                 float dt = frames == 0 ? 1f / 60f : MathF.Max(Raylib.GetFrameTime(), 0f);
                 if (dt > SlowFrameSeconds && runtime.Trace is { } trace) trace.Start("slow-frame").Num("ms", Math.Round(dt * 1000.0, 1)).End();
@@ -138,7 +127,6 @@ internal sealed class WindowHost
         }
         finally
         {
-            recorder?.Dispose();
             // Painters hold fonts and textures that must go before the window does.
             for (int i = 0; i < _painters.Count; i++) (_painters[i] as IDisposable)?.Dispose();
             Raylib.CloseWindow();

@@ -9,16 +9,7 @@ public sealed class AnimationSystem : IFrameSystem
     private AnimationSystem(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The animation facility of <paramref name="runtime"/>, created and registered on first use.</summary>
-    public static AnimationSystem For(EngineRuntime runtime)
-    {
-        AnimationSystem? s = runtime.GetSystem<AnimationSystem>();
-        if (s == null)
-        {
-            s = new AnimationSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
+    public static AnimationSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new AnimationSystem(r));
 
     internal void Register(Animator animator) => _animators.Add(animator);
 
@@ -28,20 +19,6 @@ public sealed class AnimationSystem : IFrameSystem
     public void FrameUpdate()
     {
         float dt = _runtime.Time.deltaTime;
-        int n = _animators.BeginPass();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                Animator? a = _animators[i];
-                if (a == null) continue;
-                try { a.Advance(dt); }
-                catch (Exception e) { EngineLog.Exception(e, a); }
-            }
-        }
-        finally
-        {
-            _animators.EndPass();
-        }
+        _animators.StepAll(dt, static (member, dt) => member.Advance(dt));
     }
 }

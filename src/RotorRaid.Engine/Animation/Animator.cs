@@ -20,6 +20,8 @@ public sealed class Animator : Behaviour
     private Transform?[][] _bindings = [];
     private AnimationClip?[] _boundClips = [];
     private int _serial;
+    // Each clip's events, resolved against this object's behaviours at their first firing.
+    private readonly Dictionary<AnimationClip, Action?[]> _eventCalls = new(ReferenceEqualityComparer.Instance);
     private HashSet<string>? _warned;
 
     /// <summary>The state machine played; setting it restarts from its default state.</summary>
@@ -286,7 +288,7 @@ public sealed class Animator : Behaviour
             for (int i = 0; i < n; i++)
             {
                 AnimationEvent e = events[i];
-                if (InWindow(e.time, from, to, includeFrom) && !Dispatch(e, serial)) return;
+                if (InWindow(e.time, from, to, includeFrom) && !Dispatch(clip, i, serial)) return;
             }
             return;
         }
@@ -297,7 +299,7 @@ public sealed class Animator : Behaviour
             for (int i = 0; i < n; i++)
             {
                 AnimationEvent e = events[i];
-                if (InWindow(start + e.time, from, to, includeFrom) && !Dispatch(e, serial)) return;
+                if (InWindow(start + e.time, from, to, includeFrom) && !Dispatch(clip, i, serial)) return;
             }
         }
     }
@@ -305,10 +307,39 @@ public sealed class Animator : Behaviour
     private static bool InWindow(float t, float from, float to, bool includeFrom) => (t > from || (includeFrom && t >= from)) && t <= to;
 
     // False when the event changed the state machine (Play, disable): the rest of the old window is dropped.
-    private bool Dispatch(AnimationEvent e, int serial)
+    private bool Dispatch(AnimationClip clip, int index, int serial)
     {
-        gameObject.SendMessage(e.functionName, e.argument);
+        if (!_eventCalls.TryGetValue(clip, out Action?[]? calls) || calls.Length != clip.events.Count)
+        {
+            calls = new Action?[clip.events.Count];
+            _eventCalls[clip] = calls;
+        }
+        (calls[index] ??= Bind(clip.events[index]))();
         return serial == _serial && isActiveAndEnabled;
+    }
+
+    /// <summary>The event's call, bound once: its argument unboxed and the receivers' methods cached.</summary>
+    private Action Bind(AnimationEvent e)
+    {
+        switch (e.argument)
+        {
+            case float f:
+            {
+                var binding = new MessageBinding<float>(gameObject, e.functionName);
+                return () => binding.Send(f);
+            }
+            case int n:
+            {
+                var binding = new MessageBinding<int>(gameObject, e.functionName);
+                return () => binding.Send(n);
+            }
+            default:
+            {
+                var binding = new MessageBinding<string?>(gameObject, e.functionName);
+                string? text = e.argument as string;
+                return () => binding.Send(text);
+            }
+        }
     }
 
     private void Pose()
@@ -391,8 +422,10 @@ public sealed class Animator : Behaviour
     {
         int i = Index(name, type);
         if (i < 0) return;
+        // A bool set again to the value it holds (as contact handlers do every step) is no moment of the run.
+        bool unchangedBool = type == AnimatorParameterType.Bool && _values[i] == value;
         _values[i] = value;
-        if (traceName != null && (type == AnimatorParameterType.Bool || value != 0f) && gameObject.runtime.Trace is { } trace)
+        if (traceName != null && !unchangedBool && (type == AnimatorParameterType.Bool || value != 0f) && gameObject.runtime.Trace is { } trace)
         {
             TraceEntry e = trace.Start("trigger").Str("object", traceName).Str("name", name);
             if (type == AnimatorParameterType.Bool) e.Bool("value", value != 0f);

@@ -69,16 +69,7 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     /// <summary>The system of <paramref name="runtime"/>, created on first use.</summary>
-    public static AudioSystem For(EngineRuntime runtime)
-    {
-        AudioSystem? s = runtime.GetSystem<AudioSystem>();
-        if (s == null)
-        {
-            s = new AudioSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
+    public static AudioSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new AudioSystem(r));
 
     /// <summary>All voice slots; inactive ones are free.</summary>
     public ReadOnlySpan<AudioVoice> voices => _voices;

@@ -97,17 +97,28 @@ public sealed partial class EngineRuntime
     private TraceLog? _trace;
     internal UI.UiTrace? uiTrace;
 
+    /// <summary>Raised when an interface control was clicked, after its actions ran (hosts watch the run through it).</summary>
+    public event Action<UI.Button>? ControlPressed;
+
+    internal void OnControlPressed(UI.Button button) => ControlPressed?.Invoke(button);
+
     /// <summary>The exceptions thrown by callbacks, routines and delayed calls, by place and type.</summary>
     public ExceptionLog Exceptions { get; } = new();
 
     /// <summary>The host's renderer; null in headless runs.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>The frame rate the host aims for (60 by default); belongs to this run, not to the process.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     /// <summary>The global audio pause; the audio back end silences every source while it is set.</summary>
     public bool AudioPaused { get; set; }
 
     /// <summary>True once game code asked to quit.</summary>
     public bool QuitRequested => quitRequested;
+
+    /// <summary>Asks the host to end the run after this frame, as <c>Application.Quit</c> does for game code.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     internal RoutineScheduler Routines { get; }
 
@@ -122,6 +133,19 @@ public sealed partial class EngineRuntime
         _systems.Add(system);
         if (system is IFixedStepSystem f) _fixedSystems.Add(f);
         if (system is IFrameSystem s) _frameSystems.Add(s);
+    }
+
+    /// <summary>
+    /// The facility of type <typeparamref name="T"/>, made by <paramref name="create"/> and registered the first
+    /// time it is asked for: how every engine facility joins a runtime, so scenes and tests need no set-up.
+    /// </summary>
+    public T GetOrAddSystem<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        T? system = GetSystem<T>();
+        if (system != null) return system;
+        system = create(this);
+        AddSystem(system);
+        return system;
     }
 
     /// <summary>The registered facility of type <typeparamref name="T"/>, or null.</summary>

@@ -41,6 +41,29 @@ internal sealed class FacilityMembers<T> where T : class
 
     public T? this[int index] => _items[index];
 
+    /// <summary>
+    /// One pass over the members: <paramref name="step"/> for each, an exception logged against its member
+    /// while the others still step. Pass a static lambda, so nothing is allocated.
+    /// </summary>
+    public void StepAll<TState>(TState state, Action<T, TState> step)
+    {
+        int n = BeginPass();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                T? member = _items[i];
+                if (member == null) continue;
+                try { step(member, state); }
+                catch (Exception e) { EngineLog.Exception(e, member as EngineObject); }
+            }
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
     public void EndPass()
     {
         _inPass = false;

@@ -88,6 +88,7 @@ public sealed class GameObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         c.Attach(this);
         _components.Add(c);
+        componentsVersion++;
         c.OnAttached();
         if (c is Behaviour b) runtime.OnBehaviourAdded(b);
     }
@@ -189,6 +190,9 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindWithTag(string tag) => EngineRuntime.Current.FindWithTag(tag);
 
     internal List<Component> Components => _components;
+
+    /// <summary>Bumped whenever a component is added or removed, so cached message bindings know to resolve again.</summary>
+    internal int componentsVersion;
 
     internal void OnParentChanged()
     {

@@ -9,16 +9,7 @@ public sealed class CameraShakeSystem : IFrameSystem
     private CameraShakeSystem(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The shake facility of <paramref name="runtime"/>, created and registered on first use.</summary>
-    public static CameraShakeSystem For(EngineRuntime runtime)
-    {
-        CameraShakeSystem? s = runtime.GetSystem<CameraShakeSystem>();
-        if (s == null)
-        {
-            s = new CameraShakeSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
+    public static CameraShakeSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new CameraShakeSystem(r));
 
     internal void Register(CameraShake shake) => _shakes.Add(shake);
 
@@ -28,20 +19,6 @@ public sealed class CameraShakeSystem : IFrameSystem
     public void FrameUpdate()
     {
         float dt = _runtime.Time.unscaledDeltaTime;
-        int n = _shakes.BeginPass();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                CameraShake? s = _shakes[i];
-                if (s == null) continue;
-                try { s.Step(dt); }
-                catch (Exception e) { EngineLog.Exception(e, s); }
-            }
-        }
-        finally
-        {
-            _shakes.EndPass();
-        }
+        _shakes.StepAll(dt, static (member, dt) => member.Step(dt));
     }
 }

@@ -9,16 +9,7 @@ internal sealed class FractureTimer : IFrameSystem
 
     private FractureTimer(EngineRuntime runtime) => _runtime = runtime;
 
-    public static FractureTimer For(EngineRuntime runtime)
-    {
-        FractureTimer? t = runtime.GetSystem<FractureTimer>();
-        if (t == null)
-        {
-            t = new FractureTimer(runtime);
-            runtime.AddSystem(t);
-        }
-        return t;
-    }
+    public static FractureTimer For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new FractureTimer(r));
 
     public void Schedule(FractureBomb bomb, float seconds) => _pending.Add((bomb, _runtime.Time.time + seconds));
 

@@ -10,16 +10,7 @@ public sealed class NavigationSystem : IFrameSystem
     private NavigationSystem(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The navigation facility of <paramref name="runtime"/>, created and registered on first use.</summary>
-    public static NavigationSystem For(EngineRuntime runtime)
-    {
-        NavigationSystem? s = runtime.GetSystem<NavigationSystem>();
-        if (s == null)
-        {
-            s = new NavigationSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
+    public static NavigationSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new NavigationSystem(r));
 
     /// <summary>
     /// The area an agent at <paramref name="point"/> belongs to: among those covering it, the one whose plane is
@@ -61,20 +52,6 @@ public sealed class NavigationSystem : IFrameSystem
     public void FrameUpdate()
     {
         float dt = _runtime.Time.deltaTime;
-        int n = _agents.BeginPass();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                NavMeshAgent? a = _agents[i];
-                if (a == null) continue;
-                try { a.Step(dt); }
-                catch (Exception e) { EngineLog.Exception(e, a); }
-            }
-        }
-        finally
-        {
-            _agents.EndPass();
-        }
+        _agents.StepAll(dt, static (member, dt) => member.Step(dt));
     }
 }

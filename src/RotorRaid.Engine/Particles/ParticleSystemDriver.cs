@@ -9,16 +9,7 @@ public sealed class ParticleSystemDriver : IFrameSystem
     private ParticleSystemDriver(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The particle facility of <paramref name="runtime"/>, created and registered on first use.</summary>
-    public static ParticleSystemDriver For(EngineRuntime runtime)
-    {
-        ParticleSystemDriver? s = runtime.GetSystem<ParticleSystemDriver>();
-        if (s == null)
-        {
-            s = new ParticleSystemDriver(runtime);
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
+    public static ParticleSystemDriver For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new ParticleSystemDriver(r));
 
     internal void Register(ParticleSystem system) => _systems.Add(system);
 
@@ -34,20 +25,6 @@ public sealed class ParticleSystemDriver : IFrameSystem
     public void FrameUpdate()
     {
         float dt = _runtime.Time.deltaTime;
-        int n = _systems.BeginPass();
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ParticleSystem? p = _systems[i];
-                if (p == null) continue;
-                try { p.Simulate(dt); }
-                catch (Exception e) { EngineLog.Exception(e, p); }
-            }
-        }
-        finally
-        {
-            _systems.EndPass();
-        }
+        _systems.StepAll(dt, static (member, dt) => member.Simulate(dt));
     }
 }

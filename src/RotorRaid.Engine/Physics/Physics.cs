@@ -15,14 +15,11 @@ public static class Physics
     /// <summary>Every layer but "ignore ray cast" (layer 2): the default mask of queries.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 
-    [ThreadStatic] private static bool _triggersSet;
-    [ThreadStatic] private static bool _queriesHitTriggers;
-
-    /// <summary>Whether queries without an explicit choice hit triggers (true by default), per thread.</summary>
+    /// <summary>Whether queries without an explicit choice hit triggers (true by default), for the current runtime.</summary>
     public static bool queriesHitTriggers
     {
-        get => !_triggersSet || _queriesHitTriggers;
-        set { _triggersSet = true; _queriesHitTriggers = value; }
+        get => PhysicsWorld.Current.queriesHitTriggers;
+        set => PhysicsWorld.Current.queriesHitTriggers = value;
     }
 
     /// <summary>Gravity of the current runtime's physics world.</summary>

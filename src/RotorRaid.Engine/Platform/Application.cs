@@ -51,8 +51,12 @@ public static class Application
     /// <summary>True in the authoring editor.</summary>
     public static bool isEditor => R.Platform == RuntimePlatform.Editor;
 
-    /// <summary>The frame rate the host aims for.</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    /// <summary>The frame rate the host aims for, of the current runtime (60 by default).</summary>
+    public static int targetFrameRate
+    {
+        get => R.TargetFrameRate;
+        set => R.TargetFrameRate = value;
+    }
 
     /// <summary>
     /// Opens a web address through the platform. Only absolute http and https addresses are passed on;

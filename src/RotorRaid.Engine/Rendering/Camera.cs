@@ -137,16 +137,7 @@ public sealed class Camera : Behaviour
         public readonly List<Camera> enabled = new();
     }
 
-    private static List<Camera> Registry(EngineRuntime runtime)
-    {
-        CameraRegistry? r = runtime.GetSystem<CameraRegistry>();
-        if (r == null)
-        {
-            r = new CameraRegistry();
-            runtime.AddSystem(r);
-        }
-        return r.enabled;
-    }
+    private static List<Camera> Registry(EngineRuntime runtime) => runtime.GetOrAddSystem(static _ => new CameraRegistry()).enabled;
 
     /// <summary>The enabled cameras of the current runtime, in draw order, appended to <paramref name="results"/>.</summary>
     public static void GetAllCameras(List<Camera> results)

@@ -8,14 +8,5 @@ internal sealed class RenderRegistry
     public readonly List<BlobShadow> shadows = new();
     public readonly RenderSettingsState settings = new();
 
-    public static RenderRegistry Of(EngineRuntime runtime)
-    {
-        RenderRegistry? r = runtime.GetSystem<RenderRegistry>();
-        if (r == null)
-        {
-            r = new RenderRegistry();
-            runtime.AddSystem(r);
-        }
-        return r;
-    }
+    public static RenderRegistry Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new RenderRegistry());
 }

@@ -58,6 +58,8 @@ public sealed class SliceableMesh : Behaviour
         ];
     }
 
+    private MessageBinding<GameObject[]>? _postSplit;
+
     /// <summary>The "Split" message: cuts the mesh along world-space planes and answers with "PostSplit".</summary>
     public void Split(IReadOnlyList<Plane> planes)
     {
@@ -71,7 +73,7 @@ public sealed class SliceableMesh : Behaviour
             gameObject.GetComponents(colliders);
             foreach (Collider c in colliders) c.enabled = false;
         }
-        gameObject.SendMessage("PostSplit", made);
+        (_postSplit ??= new MessageBinding<GameObject[]>(gameObject, "PostSplit")).Send(made);
     }
 
     private GameObject[] Cut(IReadOnlyList<Plane> planes)

@@ -32,16 +32,7 @@ public sealed class TweenSystem : IFrameSystem
     private TweenSystem(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The tween facility of <paramref name="runtime"/>, created and registered on first use.</summary>
-    public static TweenSystem For(EngineRuntime runtime)
-    {
-        TweenSystem? s = runtime.GetSystem<TweenSystem>();
-        if (s == null)
-        {
-            s = new TweenSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
+    public static TweenSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new TweenSystem(r));
 
     /// <summary>Number of move tweens alive (playing or paused).</summary>
     public int activeMoveCount { get; private set; }
@@ -167,21 +158,7 @@ public sealed class TweenSystem : IFrameSystem
             }
         }
 
-        int pathCount = _paths.BeginPass();
-        try
-        {
-            for (int i = 0; i < pathCount; i++)
-            {
-                PathTween? p = _paths[i];
-                if (p == null) continue;
-                try { p.Step(dt); }
-                catch (Exception e) { EngineLog.Exception(e, p); }
-            }
-        }
-        finally
-        {
-            _paths.EndPass();
-        }
+        _paths.StepAll(dt, static (path, dt) => path.Step(dt));
     }
 
     private static void Apply(ref MoveSlot s, float t)

@@ -58,16 +58,7 @@ public sealed class ImmediateGui
     }
 
     /// <summary>The immediate-mode layer of <paramref name="runtime"/>, created on first use.</summary>
-    public static ImmediateGui For(EngineRuntime runtime)
-    {
-        ImmediateGui? gui = runtime.GetSystem<ImmediateGui>();
-        if (gui == null)
-        {
-            gui = new ImmediateGui();
-            runtime.AddSystem(gui);
-        }
-        return gui;
-    }
+    public static ImmediateGui For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new ImmediateGui());
 }
 
 /// <summary>Immediate-mode interface, for use inside <c>OnGUI</c>.</summary>

@@ -22,16 +22,7 @@ public sealed class UiInputSystem : IFrameSystem
     private UiInputSystem(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The system of <paramref name="runtime"/>, created on first use.</summary>
-    public static UiInputSystem For(EngineRuntime runtime)
-    {
-        UiInputSystem? s = runtime.GetSystem<UiInputSystem>();
-        if (s == null)
-        {
-            s = new UiInputSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        return s;
-    }
+    public static UiInputSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new UiInputSystem(r));
 
     /// <summary>The system of the current runtime.</summary>
     public static UiInputSystem Current => For(EngineRuntime.Current);
@@ -109,6 +100,7 @@ public sealed class UiInputSystem : IFrameSystem
                 if (_runtime.Trace is { } trace) trace.Start("press").Str("control", TraceName.Of(pressed.gameObject)).End();
                 buttonClicked?.Invoke(pressed);
                 pressed.onClick.Invoke();
+                _runtime.OnControlPressed(pressed);
             }
         }
         _hovered = under;

@@ -50,6 +50,7 @@ public static class ConsentContent
         HudKit.Label(learnMore.transform, "learn more", 44, new Vector2(420f, 90f), Vector2.Zero, Link, bold: false);
 
         MyPrivacyPanel consent = panel.AddComponent<MyPrivacyPanel>();
+        TraceName.Panel(panel);
         consent.declineButton = decline.gameObject;
 
         GamePrivacyPanel details = BuildDetails(panel.transform);
@@ -89,6 +90,7 @@ public static class ConsentContent
         back.onClick.AddListener(() => page.SetActive(false));
 
         GamePrivacyPanel details = page.AddComponent<GamePrivacyPanel>();
+        TraceName.Panel(page);
         page.SetActive(false);
         return details;
     }

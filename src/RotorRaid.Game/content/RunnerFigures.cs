@@ -42,6 +42,7 @@ internal static class RunnerFigures
         Limb(pivot.transform, "LegR", skin, new Vector3(0.14f, 0.62f, 0f));
         Animator animator = root.AddComponent<Animator>();
         animator.controller = Controller;
+        animator.traceName = name;
         return root;
     }
 

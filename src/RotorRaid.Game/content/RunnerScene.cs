@@ -319,6 +319,7 @@ public static class RunnerScene
         retrying.leader = runner;
         retrying.retryPanel = retryPanel;
         retry.onClick.AddListener(retrying.Retry);
+        TraceName.Panel(retryPanel);
         retryPanel.SetActive(false);
     }
 

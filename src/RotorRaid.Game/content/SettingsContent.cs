@@ -97,6 +97,7 @@ public static class SettingsContent
         GameObject purchase = BuildPurchasePanel(canvas, gm);
         noAds.onClick.AddListener(() => purchase.SetActive(true));
 
+        TraceName.Panel(panel);
         panel.SetActive(false);
         return new SettingsScreen(settingsButton, panel, purchase, levelButtons);
     }
@@ -119,6 +120,7 @@ public static class SettingsContent
             gm.RemoveAdsPurchaseIsCompleted();
         });
         cancel.onClick.AddListener(() => panel.SetActive(false));
+        TraceName.Panel(panel);
         panel.SetActive(false);
         return panel;
     }

@@ -83,15 +83,28 @@ public sealed class KillDuringSaveTests : IDisposable
                 game.StandardOutput.ReadToEndAsync();
                 game.StandardError.ReadToEndAsync();
                 var clock = Stopwatch.StartNew();
-                double killAt = 0.3 + random.NextDouble() * 2.0;
-                while (clock.Elapsed.TotalSeconds < killAt && !game.HasExited)
+                // Every other kill lands anywhere from start-up on; the others wait until the run is
+                // seen saving its mute presses, so a slow machine cannot make them all miss the saves.
+                bool whileSaving = kill % 2 == 1;
+                double killAt = 0.2 + random.NextDouble() * (whileSaving ? 0.3 : 1.8);
+                int? firstMute = null;
+                bool saving = !whileSaving;
+                while (!game.HasExited && clock.Elapsed.TotalSeconds < 60)
                 {
                     if (Snapshot(prefs, broken) is { } s)
                     {
-                        if (saved != null && s.GetValueOrDefault("IsMutedIndex") != saved.GetValueOrDefault("IsMutedIndex")) flips++;
+                        int mute = s.GetValueOrDefault("IsMutedIndex");
+                        if (saved != null && mute != saved.GetValueOrDefault("IsMutedIndex")) flips++;
+                        firstMute ??= mute;
+                        if (!saving && mute != firstMute)
+                        {
+                            saving = true;
+                            clock.Restart();
+                        }
                         saved = s;
-                        muteValuesSeen.Add(s.GetValueOrDefault("IsMutedIndex"));
+                        muteValuesSeen.Add(mute);
                     }
+                    if (saving && clock.Elapsed.TotalSeconds >= killAt) break;
                     Thread.Sleep(1);
                 }
                 Assert.False(game.HasExited, "the game ended before it was killed");
