@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Ads;
 using RotorRaid.Game.Content;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Game.Giants;
@@ -88,6 +89,19 @@ internal sealed partial class Autopilot : IInputSource
         if (scene.name == ShowcaseScene.Name)
         {
             _showcase.Poll(input, _sceneFrames);
+            return;
+        }
+
+        // The consent dialog of the boot screen holds the level back until it is answered: accept, as most do.
+        if (EngineObject.FindObjectOfType<MyPrivacyPanel>() is { } consent)
+        {
+            if (_sceneFrames >= ReactionFrames && frame - _lastTapFrame >= TapCooldownFrames
+                && ButtonCentre(consent.transform.Find("Card/acceptButton")) is Vector2 accept)
+            {
+                input.PointerDown(accept);
+                input.PointerUp(accept);
+                _lastTapFrame = frame;
+            }
             return;
         }
 
