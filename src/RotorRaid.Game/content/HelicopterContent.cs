@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Effects;
@@ -479,7 +480,7 @@ public static class HelicopterContent
         back.cornerRadius = 60f;
         back.raycastTarget = false;
         HudKit.Label(panel.transform, "POWER UP  x2", 64, new Vector2(520f, 120f), Vector2.Zero, Color.FromHex(0xB8F4FF));
-        TraceName.Panel(panel, "powerupPanel");
+        TraceName.Panel(panel, TraceNames.PowerupPanel);
         panel.SetActive(false);
         return panel;
     }
