@@ -25,6 +25,38 @@ public abstract class Collider : Behaviour
     internal bool registered;
     internal bool dirty;
 
+    // Whether anything on this collider's object (or its body's) listens to stays, worked out again when
+    // their components change.
+    private int _stayCheckedFor = int.MinValue;
+    private bool _wantsTriggerStay, _wantsCollisionStay;
+
+    /// <summary>True when a behaviour that receives this collider's callbacks overrides the stay of that kind.</summary>
+    internal bool WantsStay(bool trigger)
+    {
+        GameObject? bodyObject = owner != null && owner.gameObject != gameObject ? owner.gameObject : null;
+        int key = gameObject.componentsVersion * 7919 + (bodyObject == null ? 0 : bodyObject.componentsVersion * 31 + bodyObject.GetHashCode());
+        if (key != _stayCheckedFor)
+        {
+            _stayCheckedFor = key;
+            _wantsTriggerStay = _wantsCollisionStay = false;
+            Listens(gameObject);
+            if (bodyObject != null) Listens(bodyObject);
+        }
+        return trigger ? _wantsTriggerStay : _wantsCollisionStay;
+    }
+
+    private void Listens(GameObject target)
+    {
+        int n = target.componentCount;
+        for (int i = 0; i < n; i++)
+        {
+            if (target.GetComponentAt(i) is not Behaviour b) continue;
+            BehaviourTypeInfo info = b.typeInfo ?? BehaviourTypeInfo.For(b.GetType());
+            _wantsTriggerStay |= info.hasTriggerStay;
+            _wantsCollisionStay |= info.hasCollisionStay;
+        }
+    }
+
     /// <summary>True for a trigger: overlaps are reported, nothing is pushed.</summary>
     public bool isTrigger
     {

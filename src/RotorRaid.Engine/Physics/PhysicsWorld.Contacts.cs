@@ -61,6 +61,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             JBody body = _bodies[i].body!;
+            // Sleeping bodies keep their contacts as they were; their pairs carry on in the dispatch.
+            if (!body.IsActive) continue;
             foreach (Arbiter arbiter in body.Contacts)
             {
                 ref ContactData data = ref arbiter.Handle.Data;
@@ -69,10 +71,21 @@ public sealed partial class PhysicsWorld
                 if (!_shapesById.TryGetValue(data.Key.Key1, out ColliderShape? s1) || !_shapesById.TryGetValue(data.Key.Key2, out ColliderShape? s2)) continue;
                 ContactPair pair = Touch(s1.collider, s2.collider, false);
                 if (pair.stamp != _stamp || pair.trigger) continue;
+                // A stay nobody listens to needs no collision data.
+                if (pair.entered && !WantsStay(pair)) continue;
                 FillCollision(pair, arbiter, ref data, used);
             }
         }
     }
+
+    private static bool WantsStay(ContactPair pair) => pair.a.WantsStay(pair.trigger) || pair.b.WantsStay(pair.trigger);
+
+    /// <summary>A solid pair whose bodies all sleep (or are static): the solver keeps it as it was, so it still touches.</summary>
+    private static bool Resting(ContactPair pair) =>
+        !pair.trigger && Asleep(pair.a) && Asleep(pair.b);
+
+    private static bool Asleep(Collider c) =>
+        c.shape?.RigidBody is { } body && (!body.IsActive || body.MotionType == Jitter2.Dynamics.MotionType.Static) && InPlay(c);
 
     private ContactPair Touch(Collider a, Collider b, bool trigger)
     {
@@ -166,8 +179,14 @@ public sealed partial class PhysicsWorld
                 }
                 remove = true;
             }
-            else if (pair.stamp == _stamp)
+            else if (pair.stamp == _stamp || (pair.entered && Resting(pair)))
             {
+                pair.stamp = _stamp;
+                if (pair.entered && !WantsStay(pair))
+                {
+                    _pairList[keep++] = pair;
+                    continue;
+                }
                 ContactKind kind = pair.trigger
                     ? (pair.entered ? ContactKind.TriggerStay : ContactKind.TriggerEnter)
                     : (pair.entered ? ContactKind.CollisionStay : ContactKind.CollisionEnter);

@@ -383,6 +383,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
                 {
                     body.Position = t.position.ToJ();
                     body.Orientation = t.rotation.ToJ();
+                    // Moved by game code: awake, so its contacts are looked at again.
+                    body.SetActivationState(true);
                     rb.syncedVersion = version;
                 }
                 if (rb.pendingForce != Vector3.Zero)
