@@ -27,20 +27,21 @@ public abstract class Collider : Behaviour
 
     // Whether anything on this collider's object (or its body's) listens to stays, worked out again when
     // their components change.
-    private int _stayCheckedFor = int.MinValue;
+    private int _stayCheckedAt = int.MinValue;
+    private Rigidbody? _stayCheckedOwner;
     private bool _wantsTriggerStay, _wantsCollisionStay;
 
     /// <summary>True when a behaviour that receives this collider's callbacks overrides the stay of that kind.</summary>
     internal bool WantsStay(bool trigger)
     {
-        GameObject? bodyObject = owner != null && owner.gameObject != gameObject ? owner.gameObject : null;
-        int key = gameObject.componentsVersion * 7919 + (bodyObject == null ? 0 : bodyObject.componentsVersion * 31 + bodyObject.GetHashCode());
-        if (key != _stayCheckedFor)
+        int epoch = gameObject.runtime.componentsEpoch;
+        if (epoch != _stayCheckedAt || owner != _stayCheckedOwner)
         {
-            _stayCheckedFor = key;
+            _stayCheckedAt = epoch;
+            _stayCheckedOwner = owner;
             _wantsTriggerStay = _wantsCollisionStay = false;
             Listens(gameObject);
-            if (bodyObject != null) Listens(bodyObject);
+            if (owner != null && owner.gameObject != gameObject) Listens(owner.gameObject);
         }
         return trigger ? _wantsTriggerStay : _wantsCollisionStay;
     }

@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly List<Behaviour> _receivers = new();
+    private readonly List<ContactPair> _dormant = new();
+    private int _dormantEpoch;
     private int _stamp;
 
     private void FindContacts()
@@ -58,11 +60,13 @@ public sealed partial class PhysicsWorld
 
     private void FindSolidContacts()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Awake bodies only: sleeping ones keep their contacts as they were, and their pairs carry on in the dispatch.
+        ReadOnlySpan<JBody> active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            JBody body = _bodies[i].body!;
-            // Sleeping bodies keep their contacts as they were; their pairs carry on in the dispatch.
-            if (!body.IsActive) continue;
+            JBody body = active[i];
+            if (body.Tag is not Rigidbody rb || rb.parked || rb.body != body) continue;
+            if (rb.dormantPairs > 0) Revive(rb, null);
             foreach (Arbiter arbiter in body.Contacts)
             {
                 ref ContactData data = ref arbiter.Handle.Data;
@@ -75,6 +79,34 @@ public sealed partial class PhysicsWorld
                 if (pair.entered && !WantsStay(pair)) continue;
                 FillCollision(pair, arbiter, ref data, used);
             }
+        }
+    }
+
+    /// <summary>Puts a resting pair aside: it is not looked at each step until one of its bodies wakes.</summary>
+    private void SetAside(ContactPair pair)
+    {
+        pair.dormant = true;
+        _dormant.Add(pair);
+        if (pair.a.owner != null) pair.a.owner.dormantPairs++;
+        if (pair.b.owner != null) pair.b.owner.dormantPairs++;
+    }
+
+    /// <summary>Brings back the set-aside pairs of <paramref name="body"/> (or of <paramref name="collider"/>; all of them when both are null).</summary>
+    private void Revive(Rigidbody? body, Collider? collider)
+    {
+        for (int i = _dormant.Count - 1; i >= 0; i--)
+        {
+            ContactPair pair = _dormant[i];
+            bool mine = body == null && collider == null
+                || body != null && (pair.a.owner == body || pair.b.owner == body)
+                || collider != null && (pair.a == collider || pair.b == collider);
+            if (!mine) continue;
+            pair.dormant = false;
+            if (pair.a.owner != null) pair.a.owner.dormantPairs--;
+            if (pair.b.owner != null) pair.b.owner.dormantPairs--;
+            _dormant[i] = _dormant[^1];
+            _dormant.RemoveAt(_dormant.Count - 1);
+            _pairList.Add(pair);
         }
     }
 
@@ -146,6 +178,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider stopped being live: its pairs end; only the other side hears the exit.</summary>
     private void EndContactsOf(Collider c)
     {
+        if (_dormant.Count > 0) Revive(null, c);
         for (int i = 0; i < _pairList.Count; i++)
         {
             ContactPair pair = _pairList[i];
@@ -164,6 +197,12 @@ public sealed partial class PhysicsWorld
 
     private void DispatchContacts()
     {
+        // Someone may listen to stays now who did not before.
+        if (_dormantEpoch != _runtime.componentsEpoch)
+        {
+            _dormantEpoch = _runtime.componentsEpoch;
+            if (_dormant.Count > 0) Revive(null, null);
+        }
         _events.Clear();
         int keep = 0;
         for (int i = 0; i < _pairList.Count; i++)
@@ -181,10 +220,12 @@ public sealed partial class PhysicsWorld
             }
             else if (pair.stamp == _stamp || (pair.entered && Resting(pair)))
             {
+                bool touched = pair.stamp == _stamp;
                 pair.stamp = _stamp;
                 if (pair.entered && !WantsStay(pair))
                 {
-                    _pairList[keep++] = pair;
+                    if (touched) _pairList[keep++] = pair;
+                    else SetAside(pair);
                     continue;
                 }
                 ContactKind kind = pair.trigger

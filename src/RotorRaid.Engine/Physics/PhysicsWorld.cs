@@ -52,6 +52,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     /// <summary>Number of physics steps run so far.</summary>
     public int stepCount { get; private set; }
 
+    /// <summary>Time spent in physics steps so far (poses in and out, the world step, contacts and their callbacks).</summary>
+    public TimeSpan stepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _stepTicks);
+
+    private long _stepTicks;
+
+
     /// <summary>Number of live colliders.</summary>
     public int colliderCount => _colliders.Count;
 
@@ -92,6 +98,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
 
     /// <inheritdoc/>
     public void FixedStep(float stepSeconds)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepOnce(stepSeconds);
+        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private void StepOnce(float stepSeconds)
     {
         ResolvePending();
         PushPoses(stepSeconds);
@@ -356,6 +369,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             rb.UpdateDamping(step);
             Transform t = rb.transform;
             int version = t.version;
+            rb.movedThisStep = version != rb.syncedVersion;
             if (rb.isKinematic)
             {
                 if (version == rb.syncedVersion) continue;
@@ -375,6 +389,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
                 }
                 body.AngularVelocity = w.ToJ();
                 body.SetActivationState(true);
+                if (!rb.kinematicMoving) _drivenKinematic.Add(rb);
                 rb.kinematicMoving = true;
             }
             else
@@ -408,6 +423,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             ColliderShape? shape = c.shape;
             if (shape == null) continue;
             Transform t = c.transform;
+            // A collider on its body's own transform moves with the body; only a change of scale concerns it,
+            // and that comes with a move of the body.
+            if (c.owner != null && t == c.owner.transform && !c.owner.movedThisStep) continue;
             int version = t.version;
             if (version == c.syncedVersion) continue;
             if (t.lossyScale != c.syncedScale)
@@ -444,28 +462,30 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
 
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Kinematic bodies driven into place this step stop there again.
+        for (int i = 0; i < _drivenKinematic.Count; i++)
         {
-            Rigidbody rb = _bodies[i];
-            JBody body = rb.body!;
+            Rigidbody rb = _drivenKinematic[i];
+            rb.kinematicMoving = false;
+            if (rb.body == null) continue;
+            rb.body.Velocity = JVector.Zero;
+            rb.body.AngularVelocity = JVector.Zero;
+            rb.syncedVersion = rb.transform.version;
+        }
+        _drivenKinematic.Clear();
+
+        // Only awake bodies moved: the solver's active set, not every body there is.
+        ReadOnlySpan<JBody> active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not Rigidbody rb || rb.isKinematic || rb.parked || rb.body != active[i]) continue;
             Transform t = rb.transform;
-            if (rb.isKinematic)
-            {
-                if (rb.kinematicMoving)
-                {
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
-                    rb.kinematicMoving = false;
-                }
-                rb.syncedVersion = t.version;
-            }
-            else if (body.IsActive)
-            {
-                t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
-                rb.syncedVersion = t.version;
-            }
+            t.SetPositionAndRotation(active[i].Position.ToV(), active[i].Orientation.ToQ());
+            rb.syncedVersion = t.version;
         }
     }
+
+    private readonly List<Rigidbody> _drivenKinematic = new();
 
     // ---- filters ----
 
