@@ -109,6 +109,12 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the shape in the collider's own frame (with its scale applied) and where it sits in that frame.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 offset, out Quaternion rotation);
 
+    /// <summary>
+    /// Gives <paramref name="inner"/> the size of this collider at <paramref name="scale"/> in place, when the shape
+    /// kind allows and the offset does not move with the scale; false means the shape must be made anew.
+    /// </summary>
+    internal virtual bool Rescale(RigidBodyShape inner, Vector3 scale) => false;
+
     /// <summary>Tells the physics world to rebuild the shape before the next step or query.</summary>
     protected void MarkShapeDirty()
     {

@@ -428,10 +428,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             if (c.owner != null && t == c.owner.transform && !c.owner.movedThisStep) continue;
             int version = t.version;
             if (version == c.syncedVersion) continue;
-            if (t.lossyScale != c.syncedScale)
+            Vector3 scale = t.lossyScale;
+            if (scale != c.syncedScale)
             {
-                Attach(c);
-                continue;
+                // Shrinking debris changes scale every frame: resize the shape it has rather than make another.
+                if (!c.Rescale(shape.OriginalShape, scale))
+                {
+                    Attach(c);
+                    continue;
+                }
+                c.syncedScale = scale;
+                shape.Translation = shape.Translation; // tells the compound its part changed
+                if (c.owner != null) c.owner.massDirty = true;
+                shape.RigidBody?.SetActivationState(true);
             }
             c.syncedVersion = version;
             if (c.staticBody != null)
