@@ -10,7 +10,7 @@ namespace RotorRaid.Desktop.Autopilot;
 /// </summary>
 internal sealed class DodgeAnswers
 {
-    /// <summary>Shortest and longest reaction, in frames at 60 per second: 0.35 to 0.6 s.</summary>
+    /// <summary>Shortest and longest reaction, in frames at 60 per second: 0.35 to 0.6 s of the window's 2.</summary>
     public const int MinReactionFrames = 21, MaxReactionFrames = 36;
 
     /// <summary>Finger travel per frame of the swipe, logical pixels.</summary>

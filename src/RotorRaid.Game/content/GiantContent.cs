@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Navigation;
@@ -18,6 +19,8 @@ namespace RotorRaid.Game.Content;
 public sealed class GiantOptions
 {
     public string name { get; init; } = "Giant";
+    /// <summary>Which kind of monster: its body (see <see cref="GiantKind"/>).</summary>
+    public string kind { get; init; } = GiantKind.Brute;
     public Vector3 position { get; init; } = new(0f, 0f, 34f);
     /// <summary>Heading in degrees; 180 faces a helicopter on the −Z side.</summary>
     public float yaw { get; init; } = 180f;
@@ -39,7 +42,7 @@ public sealed class GiantOptions
     public IReadOnlyList<ThrowableSpot>? throwables { get; init; }
     /// <summary>Fence props (world positions) that the giant's fall flattens if it is the last; null puts a few behind it.</summary>
     public IReadOnlyList<Vector3>? fallProps { get; init; }
-    /// <summary>The rage attack; null gives the bears ("Bear", "WildBear") their charge and others their fire.</summary>
+    /// <summary>The rage attack of a giant that is not a bear (the bears, "Bear" and "WildBear", always charge); null is fire.</summary>
     public RageAttack? rageAttack { get; init; }
     /// <summary>Seconds an invader attack lasts.</summary>
     public float timeForInvader { get; init; } = 10f;
@@ -100,7 +103,7 @@ public static class GiantContent
 
     /// <summary>The rage attack a giant of these options makes.</summary>
     public static RageAttack AttackOf(GiantOptions options) =>
-        options.rageAttack ?? (options.name is "Bear" or "WildBear" ? RageAttack.Charge : RageAttack.Particles);
+        options.name is "Bear" or "WildBear" ? RageAttack.Charge : options.rageAttack ?? RageAttack.Particles;
     private static readonly AudioClip RoarClip = SoundPresets.Roar();
     private static readonly AudioClip DeathClip = SoundPresets.Roar(71);
     private static readonly AudioClip FallClip = SoundPresets.Explosion(89);
@@ -118,9 +121,10 @@ public static class GiantContent
         Transform armL, Transform forearmL, Transform handL, Transform armR, Transform forearmR, Transform handR, Transform legL, Transform legR);
 
     /// <summary>Builds a giant's body (bones, meshes, eyes, shadow) standing at <paramref name="position"/>.</summary>
-    public static GiantBody BuildBody(string name, Vector3 position, float yaw, Color skin, Color belly)
+    public static GiantBody BuildBody(string name, Vector3 position, float yaw, Color skin, Color belly, string kind = GiantKind.Brute)
     {
-        BodyMeshes m = Meshes(skin, belly);
+        bool brute = kind == GiantKind.Brute;
+        BodyMeshes m = brute ? Meshes(skin, belly) : KindMeshes(kind, skin, belly);
         var root = new GameObject(name);
         root.transform.position = position;
         root.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
@@ -130,7 +134,7 @@ public static class GiantContent
         Transform spine = Bone("Spine", hips, new Vector3(0f, 1.2f, 0f), m.spine);
         Transform chest = Bone("Chest", spine, new Vector3(0f, 3.2f, 0f), m.chest);
         Transform head = Bone("Head", chest, new Vector3(0f, 4.1f, 0.5f), m.head);
-        AddRenderer(new GameObject("Eyes", head), EyeMesh, Eyes);
+        if (brute) AddRenderer(new GameObject("Eyes", head), EyeMesh, Eyes); // the other kinds' heads carry their own
         var (armL, forearmL, handL) = Arm("L", chest, -1f, m);
         var (armR, forearmR, handR) = Arm("R", chest, 1f, m);
         Transform legL = Leg("L", hips, -1f, m);
@@ -140,7 +144,7 @@ public static class GiantContent
 
     public static GiantRig Build(GiantOptions options)
     {
-        GiantBody body = BuildBody(options.name, options.position, options.yaw, options.skin, options.belly);
+        GiantBody body = BuildBody(options.name, options.position, options.yaw, options.skin, options.belly, options.kind);
         GameObject root = body.root;
         Transform hips = body.hips, spine = body.spine, chest = body.chest, head = body.head;
         Transform armL = body.armL, forearmL = body.forearmL, armR = body.armR, forearmR = body.forearmR, handR = body.handR;
@@ -321,6 +325,20 @@ public static class GiantContent
                 Mirrors[mesh] = mirrored;
             }
             return mirrored;
+        }
+    }
+
+    private static readonly Dictionary<(string, Color, Color), BodyMeshes> KindCache = new();
+
+    private static BodyMeshes KindMeshes(string kind, Color skin, Color belly)
+    {
+        lock (KindCache)
+        {
+            if (KindCache.TryGetValue((kind, skin, belly), out BodyMeshes? cached)) return cached;
+            GiantBodies.Body b = GiantBodies.Build(kind, skin, belly);
+            var meshes = new BodyMeshes(b.hips, b.spine, b.chest, b.head, b.arm, b.forearm, b.hand, b.leg, b.shin, b.foot);
+            KindCache[(kind, skin, belly)] = meshes;
+            return meshes;
         }
     }
 
@@ -519,7 +537,7 @@ public static class GiantContent
         map.leftHandInMap = Part(panel.transform, "LeftHand", new Vector2(66f, 26f), new Vector2(32f, 106f), ImageShape.Rounded);
         map.rightLegInMap = Part(panel.transform, "RightLeg", new Vector2(-24f, -92f), new Vector2(34f, 108f), ImageShape.Rounded);
         map.leftLegInMap = Part(panel.transform, "LeftLeg", new Vector2(24f, -92f), new Vector2(34f, 108f), ImageShape.Rounded);
-        TraceName.Panel(panel, "giantMapPanel");
+        TraceName.Panel(panel, TraceNames.GiantMapPanel);
         panel.SetActive(options.mapPanelActive);
         return map;
     }

@@ -30,16 +30,17 @@ public static class LevelScene
 
     /// <summary>
     /// The phases each giant of a level goes through, in fighting order: none in the first level; from the
-    /// second on, rage (with its attack) and invader. A giant with both enters the invader phase at the first
-    /// hit after its rage starts.
+    /// second on, rage (with its attack; bears always charge) and invader, with the invader attack's length. A
+    /// giant with both enters the invader phase at the first hit after its rage starts, and from then on its
+    /// walks lead to invader attacks.
     /// </summary>
-    private static (bool rage, bool invader, RageAttack attack) Phases(int level, int giant) => (level, giant) switch
+    private static (bool rage, bool invader, RageAttack? attack, float invaderSeconds) Phases(int level, int giant) => (level, giant) switch
     {
-        (1, _) => (false, false, RageAttack.Particles),
-        (2, 0) => (true, false, RageAttack.Water),
-        (2, _) => (true, true, RageAttack.UpDown),
-        (_, 0) => (true, true, RageAttack.Rocket),
-        _ => (true, true, RageAttack.Particles),
+        (1, _) => (false, false, null, 10f),
+        (2, 0) => (true, false, RageAttack.Water, 10f),
+        (2, _) => (true, true, RageAttack.UpDown, 10f),
+        (3, 0) => (true, true, RageAttack.Rocket, 10f),
+        _ => (true, true, null, 10f),
     };
 
     private static readonly (uint skin, uint belly)[] Skins = [(0x5E6E3C, 0xB0A36E), (0x6B3F5E, 0xC99A8A), (0x3F5A6B, 0x9FB8C4)];
@@ -60,12 +61,13 @@ public static class LevelScene
         {
             (uint skin, uint belly) = Skins[(level - 1 + i) % Skins.Length];
             Vector3 facing = standOffs[i] - positions[i];
-            (bool rage, bool invader, RageAttack attack) = Phases(level, i);
+            (bool rage, bool invader, RageAttack? attack, float invaderSeconds) = Phases(level, i);
             giants.Add(GiantContent.Build(new GiantOptions
             {
                 giantCantRage = !rage,
                 giantCantInvader = !invader,
                 rageAttack = attack,
+                timeForInvader = invaderSeconds,
                 name = "Giant" + (i + 1),
                 position = positions[i],
                 yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI,
@@ -143,7 +145,7 @@ public static class LevelScene
         // The dim backdrop takes every press, so nothing behind the panel reacts while paused.
         stopPanel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
         Button resumeButton = BuildPausedPanel(stopPanel.transform);
-        TraceName.Panel(stopPanel, "stopPanel");
+        TraceName.Panel(stopPanel, TraceNames.StopPanel);
         stopPanel.SetActive(false);
 
         var pause = pauseRoot.AddComponent<PauseManager>();

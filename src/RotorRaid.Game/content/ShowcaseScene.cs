@@ -20,15 +20,20 @@ public static class ShowcaseScene
     public const string Name = "Showcase";
 
     /// <summary>The giants in the order of the dance manager's fields: the first three in front, the others above.</summary>
-    public static readonly IReadOnlyList<ShowcaseGiant> Giants =
-    [
-        new("lizard", "LIZARD", Color.FromHex(0x3E6B4A), Color.FromHex(0xA8C08A)),
-        new("lava", "LAVA", Color.FromHex(0x5A2A20), Color.FromHex(0xFF7A2A)),
-        new("robot", "ROBOT", Color.FromHex(0x7D8794), Color.FromHex(0xC9D3DD)),
-        new("brute", "BRUTE", Color.FromHex(0x4F8A3A), Color.FromHex(0x9BC46A)),
-        new("alien", "ALIEN", Color.FromHex(0x6B4FA8), Color.FromHex(0xB9A6E8)),
-        new("ape", "APE", Color.FromHex(0x3B3029), Color.FromHex(0x8A7260)),
-    ];
+    public static readonly IReadOnlyList<ShowcaseGiant> Giants = Roster();
+
+    private static ShowcaseGiant[] Roster()
+    {
+        ReadOnlySpan<(string kind, string caption)> kinds =
+            [(GiantKind.Lizard, "LIZARD"), (GiantKind.Lava, "LAVA"), (GiantKind.Robot, "ROBOT"), (GiantKind.Brute, "BRUTE"), (GiantKind.Alien, "ALIEN"), (GiantKind.Ape, "APE")];
+        var roster = new ShowcaseGiant[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            (Color skin, Color belly) = GiantKind.Colours(kinds[i].kind);
+            roster[i] = new ShowcaseGiant(kinds[i].kind, kinds[i].caption, skin, belly);
+        }
+        return roster;
+    }
 
     private static readonly Mesh Cube = MeshFactory.Cube();
     private static readonly Material Stage = Material.Create(Color.FromHex(0x2A2F3A), "Stage");
@@ -66,7 +71,7 @@ public static class ShowcaseScene
             float x = (i % 3 - 1) * 18f;
             Vector3 at = front ? new Vector3(x, 0f, 22f) : new Vector3(x, 8f, 58f);
             ShowcaseGiant g = Giants[i];
-            GiantContent.GiantBody body = GiantContent.BuildBody("Showcase" + g.caption, at, 180f, g.skin, g.belly);
+            GiantContent.GiantBody body = GiantContent.BuildBody("Showcase" + g.caption, at, 180f, g.skin, g.belly, g.kind);
             Animator animator = body.root.AddComponent<Animator>();
             animator.controller = controller;
             animator.traceName = body.root.name;

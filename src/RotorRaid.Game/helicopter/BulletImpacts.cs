@@ -19,7 +19,13 @@ public class BulletImpacts : Behaviour
 
     public List<Template> bulletImpactBuildings = new();
     [OptionalReference("the last mark made, while it lasts")] public GameObject? bulletImpactBuildingIns;
-    public static int bulletIndexImpact;
+
+    /// <summary>Which impact mark the scenery of this run uses.</summary>
+    public static int bulletIndexImpact
+    {
+        get => ProjectilesRunState.Current.bulletIndexImpact;
+        set => ProjectilesRunState.Current.bulletIndexImpact = value;
+    }
 
     private readonly List<Mark> _marks = new();
     private int _shown;

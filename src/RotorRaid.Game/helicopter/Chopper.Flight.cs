@@ -47,7 +47,12 @@ public partial class Chopper
             float dt = Time.deltaTime;
             transform.localRotation = Quaternion.SlerpClamped(transform.localRotation, FlyingAttitude, dt);
             if (chopperChild != null)
+            {
                 chopperChild.localRotation = Quaternion.SlerpClamped(chopperChild.localRotation, Quaternion.Identity, dt);
+                // Side dodges leave the helicopter off its carrier; it comes home on the way, or the flight
+                // would end that far from the next stand-off.
+                chopperChild.localPosition = Vector3.Lerp(chopperChild.localPosition, Vector3.Zero, Mathf.Clamp01(dt));
+            }
             yield return null;
         }
 

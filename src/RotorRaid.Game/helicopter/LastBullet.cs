@@ -9,7 +9,13 @@ public class LastBullet : Behaviour
 {
     public CamCam? camCam;
     public Collider? _collider;
-    public static bool cameraNotFollowing;
+
+    /// <summary>True once one bonus bullet of this run has taken the camera; each new bonus bullet clears it.</summary>
+    public static bool cameraNotFollowing
+    {
+        get => ProjectilesRunState.Current.cameraNotFollowing;
+        set => ProjectilesRunState.Current.cameraNotFollowing = value;
+    }
 
     protected override void Awake()
     {

@@ -76,7 +76,9 @@ public class AssembledWiringTests(ITestOutputHelper output)
         Chopper chopper = level.Chopper;
         Giant second = chopper.giantScripts[1];
         Vector3 standOff = chopper.chopperContainers[1].transform.position;
-        Vector3 start = chopper.chopperChild!.position;
+        // Two side dodges have left the helicopter 40 units off its carrier.
+        chopper.chopperChild!.position += chopper.chopperChild.right * 40f;
+        Vector3 start = chopper.chopperChild.position;
 
         chopper.giantScripts[0].StartCoroutine(chopper.ChopperGoesToNextGiant());
         int frames = 0;

@@ -134,7 +134,7 @@ public class WholeLevelTests(ITestOutputHelper output)
     [Fact]
     public void In_level_2_both_giants_fall_in_turn_before_the_won_panel()
     {
-        Outcome o = Play(2, 300f);
+        Outcome o = Play(2, 450f);
         AssertFinale(o);
         Assert.True(o.died[0] != null && o.died[1] != null && o.died[0] < o.died[1], "the first giant dies, then the second\n" + o);
     }

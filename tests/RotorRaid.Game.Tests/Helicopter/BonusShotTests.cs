@@ -38,4 +38,32 @@ public class BonusShotTests
         battle.rig.Run(0.5f);
         Assert.Contains(impacts, p => p.bulletImpactGiantIns != null);
     }
+
+    [Fact]
+    public void A_bonus_shot_in_one_run_does_not_spend_the_camera_hand_off_of_a_run_beside_it()
+    {
+        // Two games in one process, as the test host runs them side by side: the second game's bonus
+        // bullets are out when the first one's take its camera.
+        using var first = new Battle();
+        using var second = new Battle();
+        CamCam FireBonusShot(Battle b)
+        {
+            b.rig.Runtime.MakeCurrent();
+            b.chopper.gameIsDone = true;
+            b.chopper.lastShotIndex = 1;
+            b.Giant(0).StartCoroutine(b.chopper.ShotAfterBonus());
+            return EngineObject.FindObjectOfType<CamCam>()!;
+        }
+        CamCam secondCam = FireBonusShot(second);
+        for (int i = 0; i < 60 * 4 && second.chopper.rightBulletInstantiated?.GetComponent<LastBullet>() == null; i++) second.rig.Step();
+        Assert.NotNull(second.chopper.rightBulletInstantiated!.GetComponent<LastBullet>());
+
+        CamCam firstCam = FireBonusShot(first);
+        for (int i = 0; i < 60 * 6 && !firstCam.hitted; i++) first.rig.Step();
+        Assert.True(firstCam.hitted);
+
+        second.rig.Runtime.MakeCurrent();
+        for (int i = 0; i < 60 * 6 && !secondCam.hitted; i++) second.rig.Step();
+        Assert.True(secondCam.hitted, "the second game's bonus shot should take its own camera");
+    }
 }
