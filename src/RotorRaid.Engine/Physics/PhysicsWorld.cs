@@ -176,6 +176,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             ArbiterKey key = a.Handle.Data.Key;
             if (key.Key1 == id || key.Key2 == id) _staleArbiters.Add(a);
         }
+        // Removed in the order of their shapes, not the hash set's, so the solver's lists end up the same in every run.
+        SortByShapes(_staleArbiters);
         for (int i = 0; i < _staleArbiters.Count; i++) _world.Remove(_staleArbiters[i]);
         _staleArbiters.Clear();
     }
