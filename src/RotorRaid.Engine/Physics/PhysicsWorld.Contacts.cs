@@ -15,7 +15,6 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly List<Behaviour> _receivers = new();
-    private readonly List<Arbiter> _bodyContacts = new();
     private int _stamp;
 
     private void FindContacts()
@@ -57,20 +56,33 @@ public sealed partial class PhysicsWorld
         _proxies.Clear();
     }
 
+    private readonly List<Arbiter> _bodyContacts = new();
+
+    /// <summary>Orders a body's contacts by their shapes: Jitter2 keeps them in a hash set whose order changes from run to run.</summary>
+    private sealed class ArbiterOrder : IComparer<Arbiter>
+    {
+        public static readonly ArbiterOrder Instance = new();
+
+        public int Compare(Arbiter? x, Arbiter? y)
+        {
+            ArbiterKey a = x!.Handle.Data.Key, b = y!.Handle.Data.Key;
+            int c = a.Key1.CompareTo(b.Key1);
+            return c != 0 ? c : a.Key2.CompareTo(b.Key2);
+        }
+    }
+
     private void FindSolidContacts()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             JBody body = _bodies[i].body!;
-            // A body's contacts are a hash set of objects, whose order differs from one process to the next;
-            // taken in the order of their shapes, new pairs (and so their callbacks, and the forces those add)
-            // come in the same order in every run.
+            // New pairs are listed, and their events delivered, in this order: make it the same every run.
             _bodyContacts.Clear();
             foreach (Arbiter arbiter in body.Contacts) _bodyContacts.Add(arbiter);
-            SortByShapes(_bodyContacts);
-            for (int c = 0; c < _bodyContacts.Count; c++)
+            if (_bodyContacts.Count > 1) _bodyContacts.Sort(ArbiterOrder.Instance);
+            for (int k = 0; k < _bodyContacts.Count; k++)
             {
-                Arbiter arbiter = _bodyContacts[c];
+                Arbiter arbiter = _bodyContacts[k];
                 ref ContactData data = ref arbiter.Handle.Data;
                 uint used = data.UsageMask & ContactData.MaskContactAll;
                 if (used == 0) continue;
@@ -259,26 +271,4 @@ public sealed partial class PhysicsWorld
         }
         _receivers.Clear();
     }
-
-    /// <summary>
-    /// Puts contacts in the order of their two shapes' ids: an insertion sort, as a body has few contacts and
-    /// the list's own sort would allocate a delegate on every call.
-    /// </summary>
-    private static void SortByShapes(List<Arbiter> arbiters)
-    {
-        for (int i = 1; i < arbiters.Count; i++)
-        {
-            Arbiter a = arbiters[i];
-            ArbiterKey key = a.Handle.Data.Key;
-            int j = i - 1;
-            while (j >= 0 && Before(key, arbiters[j].Handle.Data.Key))
-            {
-                arbiters[j + 1] = arbiters[j];
-                j--;
-            }
-            arbiters[j + 1] = a;
-        }
-    }
-
-    private static bool Before(in ArbiterKey a, in ArbiterKey b) => a.Key1 < b.Key1 || (a.Key1 == b.Key1 && a.Key2 < b.Key2);
 }

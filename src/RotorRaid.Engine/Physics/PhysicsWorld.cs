@@ -27,7 +27,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     private PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
-        _world = new World();
+        // Contacts solved in a repeatable order: a seed replays alike whatever else runs in the process.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = this;
         _world.NarrowPhaseFilter = this;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
@@ -176,8 +177,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             ArbiterKey key = a.Handle.Data.Key;
             if (key.Key1 == id || key.Key2 == id) _staleArbiters.Add(a);
         }
-        // Removed in the order of their shapes, not the hash set's, so the solver's lists end up the same in every run.
-        SortByShapes(_staleArbiters);
+        if (_staleArbiters.Count > 1) _staleArbiters.Sort(ArbiterOrder.Instance);
         for (int i = 0; i < _staleArbiters.Count; i++) _world.Remove(_staleArbiters[i]);
         _staleArbiters.Clear();
     }

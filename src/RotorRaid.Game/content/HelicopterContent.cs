@@ -182,6 +182,7 @@ public static class HelicopterContent
         glassCollider.isTrigger = true;
         ChopperGlass hull = glass.AddComponent<ChopperGlass>();
         hull.chopperDeckAnimator = BuildDeck(glass.transform);
+        HullDamageContent.Build(hull, hull.chopperDeckAnimator, glass.transform);
 
         // The handle is the chin turret: a mount under the nose, the handle, then the guns in airframe axes.
         var mount = new GameObject("HandleMount", airframe.transform);
