@@ -129,7 +129,7 @@ internal sealed partial class Autopilot : IInputSource
         }
 
         if (_chopper == null || _chopper.destroyed) _chopper = EngineObject.FindObjectOfType<Chopper>();
-        if (ButtonToPress() is Vector2 button)
+        if (ButtonToPress(frame) is Vector2 button)
         {
             if (_down) Lift(input);
             else if (frame - _lastTapFrame >= TapCooldownFrames)
@@ -191,7 +191,7 @@ internal sealed partial class Autopilot : IInputSource
     /// The interface button a player would press now: continue on the won panel, revive on the lose panel, the
     /// normal reward at the dial.
     /// </summary>
-    private Vector2? ButtonToPress()
+    private Vector2? ButtonToPress(int frame)
     {
         if (UiTrace.For(EngineRuntime.Current).TapPoint(TraceNames.ContinueButton) is Vector2 next) return next;
         GameObject? lose = _chopper?.losePanel;
@@ -208,7 +208,7 @@ internal sealed partial class Autopilot : IInputSource
         _pressingRevive = false;
         GameObject? dial = GameObject.Find("BonusPanel");
         if (dial != null) return ButtonCentre(dial.transform.Find("NormalButton"));
-        return RewardPanelPress();
+        return RewardPanelPress(frame);
     }
 
     private static Vector2? ButtonCentre(Transform? button)
