@@ -20,86 +20,97 @@ namespace RotorRaid.Game.Tests.Content;
 [Collection(WholeCityRuns.Name)]
 public class CityLevelTests(ITestOutputHelper output)
 {
-    /// <summary>Every city level of the table.</summary>
-    public static TheoryData<int> CityLevels()
-    {
-        var data = new TheoryData<int>();
-        for (int i = 0; i < LevelTable.Levels.Count; i++)
-        {
-            if (LevelTable.Levels[i].setting == LevelSetting.City) data.Add(i + 1);
-        }
-        return data;
-    }
+    /// <summary>Build indices of the city levels of the table.</summary>
+    private static int[] CityLevels() =>
+        Enumerable.Range(1, LevelTable.Levels.Count).Where(i => LevelTable.At(i).setting == LevelSetting.City).ToArray();
 
     private static float FindHealth(Giant g) =>
         EngineObject.FindObjectsOfType<GiantHealthCanvas>().FirstOrDefault(b => b.giantScript == g)?.giantHealthBar?.fillAmount ?? -1f;
 
-    [Theory]
-    [MemberData(nameof(CityLevels))]
-    public void The_autopilot_wins_a_city_level_after_its_openings_thrown_pieces_and_barrels_blown_up(int level)
+    /// <summary>What one run showed.</summary>
+    private sealed class Outcome(int level)
     {
+        public readonly int level = level;
+        public readonly List<string> log = new();
+        public readonly HashSet<string> demolished = new(), thrown = new(), shotDown = new(), exploded = new();
+        public int giants;
+        public bool won;
+        public Exception? failure;
+
+        public override string ToString() => $"level {level}:\n  " + string.Join("\n  ", log) + (failure != null ? "\n  " + failure : "");
+    }
+
+    [Fact]
+    public void The_autopilot_wins_every_city_level_after_its_openings_thrown_pieces_and_barrels_blown_up()
+    {
+        // One run per level, side by side: each thread has a runtime of its own.
+        Outcome[] outcomes = CityLevels().Select(l => new Outcome(l)).ToArray();
+        Thread[] threads = outcomes.Select(o => new Thread(() =>
+        {
+            try { Play(o); }
+            catch (Exception e) { o.failure = e; }
+        }, 16 * 1024 * 1024)).ToArray();
+        foreach (Thread t in threads) t.Start();
+        foreach (Thread t in threads) t.Join();
+        foreach (Outcome o in outcomes) output.WriteLine(o.ToString());
+
+        Assert.NotEmpty(outcomes);
+        foreach (Outcome o in outcomes)
+        {
+            Assert.True(o.failure == null && o.won, o.ToString());
+            Assert.True(o.demolished.Count == o.giants, "every giant opens by demolishing its building or kiosk\n" + o);
+            // Every piece was thrown, or shot apart in the giant's hand first.
+            Assert.True(o.thrown.Union(o.shotDown).Count() == o.giants, "every giant's piece is thrown or shot apart\n" + o);
+            Assert.True(o.exploded.Count > 0, "a fuel barrel blows up\n" + o);
+        }
+    }
+
+    private static void Play(Outcome o)
+    {
+        int level = o.level;
         using var data = new TempFolder();
         var options = new RunOptions { Headless = true, Autopilot = true, DataDir = data.Path, Level = level, Seed = 7 };
-        var log = new List<string>();
         Debug.Writer = TextWriter.Null;
-        try
+        using GameSession session = GameSession.Open(options, new RotorRaid.Desktop.Autopilot.Autopilot(1080, 1920), null);
+        Chopper? chopper = null;
+        var thrownBarrels = new HashSet<ExplosiveBarrel>();
+        ExplosiveBarrel[] barrels = [];
+        float t = 0f;
+        List<string> log = o.log;
+        for (int frame = 0; frame < 420 * 60 && !o.won; frame++)
         {
-            using GameSession session = GameSession.Open(options, new RotorRaid.Desktop.Autopilot.Autopilot(1080, 1920), null);
-            Chopper? chopper = null;
-            var demolished = new HashSet<string>();
-            var thrown = new HashSet<string>();
-            var shotDown = new HashSet<string>();
-            var exploded = new HashSet<string>();
-            var thrownBarrels = new HashSet<ExplosiveBarrel>();
-            ExplosiveBarrel[] barrels = [];
-            bool won = false;
-            float t = 0f;
-            for (int frame = 0; frame < 420 * 60 && !won; frame++)
+            session.Frame(HeadlessRunner.FrameSeconds);
+            t += HeadlessRunner.FrameSeconds;
+            if (session.Runtime.Scenes.activeScene.buildIndex != level) continue;
+            if (chopper == null)
             {
-                session.Frame(HeadlessRunner.FrameSeconds);
-                t += HeadlessRunner.FrameSeconds;
-                if (session.Runtime.Scenes.activeScene.buildIndex != level) continue;
-                if (chopper == null)
-                {
-                    chopper = EngineObject.FindObjectOfType<Chopper>();
-                    barrels = EngineObject.FindObjectsOfType<ExplosiveBarrel>();
-                    if (chopper == null) continue;
-                }
-                foreach (Giant g in chopper.giantScripts)
-                {
-                    if (g.destructableBuilding is { } b && b.bomb!.exploded && demolished.Add(b.name)) log.Add($"{t:F1}s {b.name} demolished");
-                    if (g.partOfBuilding is { } piece && piece.transform.parent == null && piece.activeInHierarchy
-                        && piece.GetComponent<Rigidbody>() is { isKinematic: false } && thrown.Add(g.name))
-                        log.Add($"{t:F1}s {g.name}'s piece thrown");
-                    if (g.partOfBuilding is { } p && p.GetComponent<Objects>() is { numberOfHittedBullets: >= 2 } && shotDown.Add(g.name))
-                        log.Add($"{t:F1}s {g.name}'s piece shot apart");
-                }
-                foreach (ExplosiveBarrel barrel in barrels)
-                {
-                    if (barrel.barrelIsExploded && exploded.Add(barrel.name)) log.Add($"{t:F1}s {barrel.name} blew up");
-                    if (!barrel.barrelIsExploded && barrel.barrelRB is { isKinematic: false } && thrownBarrels.Add(barrel)) log.Add($"{t:F1}s {barrel.name} thrown");
-                }
-                won = chopper.giantScripts[^1].winPanel is { activeInHierarchy: true };
-                if (frame % 1200 == 0)
-                {
-                    Giant now = chopper.giantScripts[Math.Min(chopper.currentGiantIndex, chopper.giantScripts.Count - 1)];
-                    log.Add($"{t:F1}s {now.name} in {now.animator!.GetCurrentStateName()} at {now.transform.position}, target {now.targetIndex}, health {FindHealth(now):F2}, chopper done {chopper.gameIsDone}");
-                }
+                chopper = EngineObject.FindObjectOfType<Chopper>();
+                barrels = EngineObject.FindObjectsOfType<ExplosiveBarrel>();
+                if (chopper == null) continue;
+                o.giants = chopper.giantScripts.Count;
             }
-            log.Add($"end at {t:F1}s, won: {won}");
-            output.WriteLine(string.Join("\n", log));
-
-            int giants = chopper!.giantScripts.Count;
-            Assert.True(won, string.Join("\n", log));
-            Assert.Equal(giants, demolished.Count);
-            // Every piece was thrown, or shot apart in the giant's hand first.
-            Assert.Equal(giants, thrown.Union(shotDown).Count());
-            Assert.NotEmpty(exploded);
+            foreach (Giant g in chopper.giantScripts)
+            {
+                if (g.destructableBuilding is { } b && b.bomb!.exploded && o.demolished.Add(b.name)) log.Add($"{t:F1}s {b.name} demolished");
+                if (g.partOfBuilding is { } piece && piece.transform.parent == null && piece.activeInHierarchy
+                    && piece.GetComponent<Rigidbody>() is { isKinematic: false } && o.thrown.Add(g.name))
+                    log.Add($"{t:F1}s {g.name}'s piece thrown");
+                if (g.partOfBuilding is { } p && p.GetComponent<Objects>() is { numberOfHittedBullets: >= 2 } && o.shotDown.Add(g.name))
+                    log.Add($"{t:F1}s {g.name}'s piece shot apart");
+            }
+            foreach (ExplosiveBarrel barrel in barrels)
+            {
+                if (barrel.barrelIsExploded && o.exploded.Add(barrel.name)) log.Add($"{t:F1}s {barrel.name} blew up");
+                if (!barrel.barrelIsExploded && barrel.barrelRB is { isKinematic: false } && thrownBarrels.Add(barrel)) log.Add($"{t:F1}s {barrel.name} thrown");
+            }
+            o.won = chopper.giantScripts[^1].winPanel is { activeInHierarchy: true };
+            if (frame % 1800 == 0)
+            {
+                Giant now = chopper.giantScripts[Math.Min(chopper.currentGiantIndex, chopper.giantScripts.Count - 1)];
+                log.Add($"{t:F1}s {now.name} in {now.animator!.GetCurrentStateName()}, health {FindHealth(now):F2}");
+            }
         }
-        finally
-        {
-            Debug.Writer = null!;
-        }
+        log.Add($"end at {t:F1}s, won: {o.won}");
     }
 }
 
