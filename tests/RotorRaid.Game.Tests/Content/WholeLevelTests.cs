@@ -103,7 +103,7 @@ public class WholeLevelTests(ITestOutputHelper output)
                 if (o.winShown == null && lastGiant.winPanel is { activeInHierarchy: true })
                 {
                     o.winShown = t;
-                    o.crosshairAtEnd = camera!.crossImage!.gameObject.activeInHierarchy;
+                    o.crosshairAtEnd = camera!.crossImage is { } cross && cross.gameObject.activeInHierarchy;
                     o.log.Add($"{t:F1}s won panel over a giant in state {o.lastState}, camera {o.glide:F0} units from the impact");
                     break;
                 }
