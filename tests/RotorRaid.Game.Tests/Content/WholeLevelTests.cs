@@ -63,7 +63,7 @@ public class WholeLevelTests(ITestOutputHelper output)
                 {
                     Animator a = giants[g].animator!;
                     bool last = g == giants.Count - 1;
-                    if (o.died[g] == null && a.IsInState(last ? "LastShot" : "Die"))
+                    if (o.died[g] == null && a.IsInState(last ? GiantAnimator.State.LastShot : GiantAnimator.State.Die))
                     {
                         o.died[g] = t;
                         if (last)
@@ -92,7 +92,7 @@ public class WholeLevelTests(ITestOutputHelper output)
                 }
                 Giant lastGiant = giants[^1];
                 o.lastState = lastGiant.animator!.GetCurrentStateName() ?? "";
-                if (o.fell == null && lastGiant.animator.IsInState("Fall")) { o.fell = t; o.log.Add($"{t:F1}s {lastGiant.name} falls"); }
+                if (o.fell == null && lastGiant.animator.IsInState(GiantAnimator.State.Fall)) { o.fell = t; o.log.Add($"{t:F1}s {lastGiant.name} falls"); }
                 if (o.hit == null && camera!.hitted) { o.hit = t; hitAt = camera.transform.position; o.log.Add($"{t:F1}s the bonus shot lands"); }
                 if (o.hit != null) o.glide = Vector3.Distance(camera!.transform.position, hitAt);
                 if (o.propsDown == null && o.fell != null)
