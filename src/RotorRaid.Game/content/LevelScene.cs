@@ -33,13 +33,14 @@ public static class LevelScene
     /// The phases each giant of a level goes through, in fighting order: none in the first level; from the
     /// second on, rage (with its attack; bears always charge) and invader, with the invader attack's length. A
     /// giant with both enters the invader phase at the first hit after its rage starts, and from then on its
-    /// walks lead to invader attacks.
+    /// walks lead to invader attacks. A giant that only rages repeats its attack: an up-down one, since every
+    /// left or right dodge leaves the helicopter 20 units aside and a long rage of them drifts it far off.
     /// </summary>
     private static (bool rage, bool invader, RageAttack? attack, float invaderSeconds) Phases(int level, int giant) => (level, giant) switch
     {
         (1, _) => (false, false, null, 10f),
-        (2, 0) => (true, false, RageAttack.Water, 10f),
-        (2, _) => (true, true, RageAttack.UpDown, 10f),
+        (2, 0) => (true, false, RageAttack.UpDown, 10f),
+        (2, _) => (true, true, RageAttack.Water, 10f),
         (3, 0) => (true, true, RageAttack.Rocket, 10f),
         _ => (true, true, null, 10f),
     };
@@ -94,6 +95,7 @@ public static class LevelScene
         }
         HelicopterContent.AimBonusShotAt(chopper, giants[^1].head);
         HelicopterContent.WatchFinaleOf(chopper, giants[^1].giant);
+        GiantPointerContent.Build(chopper);
         GameObject swipeHint = DodgeContent.SwipeInvaderPanel(canvas.transform);
         foreach (GiantRig g in giants) g.giant.swipeInvaderPanel = swipeHint;
 
