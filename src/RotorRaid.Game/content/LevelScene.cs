@@ -85,11 +85,11 @@ public static class LevelScene
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
-        look.light(sun.AddComponent<Light>(), camera);
         RenderSettings.fog = true;
-        RenderSettings.fogColor = camera.skyHorizonColor;
         RenderSettings.fogStartDistance = 80f;
         RenderSettings.fogEndDistance = 320f;
+        look.light(sun.AddComponent<Light>(), camera);
+        RenderSettings.fogColor = camera.skyHorizonColor;
 
         look.build(level, new SceneryClearance(positions, standOffs));
 

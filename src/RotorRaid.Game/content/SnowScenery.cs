@@ -9,7 +9,7 @@ namespace RotorRaid.Game.Content;
 /// </summary>
 internal static class SnowScenery
 {
-    private static readonly Color SnowWhite = Color.FromHex(0xEEF3F8);
+    private static readonly Color SnowWhite = Color.FromHex(0xE4ECF4);
     private static readonly Color Shade = Color.FromHex(0xC9D6E4);
     private static readonly Color Stone = Color.FromHex(0x6C7684);
     private static readonly Color Needles = Color.FromHex(0x2F5A46);
@@ -74,10 +74,13 @@ internal static class SnowScenery
     /// <summary>A low winter sun, a pale sky and cold, bright ambient light off the snow.</summary>
     public static void Light(Light sun, Camera camera)
     {
-        sun.transform.rotation = Quaternion.Euler(38f, -50f, 0f);
-        sun.color = Color.FromHex(0xFFF1DC);
-        sun.intensity = 0.8f;
-        RenderSettings.ambientLight = new Color(0.56f, 0.62f, 0.72f);
+        sun.transform.rotation = Quaternion.Euler(35f, -55f, 0f);
+        sun.color = Color.FromHex(0xFFEBD2);
+        sun.intensity = 0.72f;
+        RenderSettings.ambientLight = new Color(0.4f, 0.45f, 0.55f);
+        // Clear mountain air: the far peaks stay crisp.
+        RenderSettings.fogStartDistance = 140f;
+        RenderSettings.fogEndDistance = 700f;
         camera.skyTopColor = Color.FromHex(0x5C82B5);
         camera.skyHorizonColor = Color.FromHex(0xE3ECF5);
     }
@@ -124,8 +127,8 @@ internal static class SnowScenery
         for (int k = 0; k < 11; k++)
         {
             float a = (-100f + 200f * k / 10f) * MathF.PI / 180f;
-            float distance = 230f + (float)rng.NextDouble() * 50f;
-            float height = 70f + (float)rng.NextDouble() * 60f + (1f - MathF.Abs(a) / 1.75f) * 40f;
+            float distance = 320f + (float)rng.NextDouble() * 60f;
+            float height = 80f + (float)rng.NextDouble() * 50f + (1f - MathF.Abs(a) / 1.75f) * 50f;
             var at = new Vector3(MathF.Sin(a) * distance, 0f, far * 0.5f + MathF.Cos(a) * distance);
             GameObject peak = SceneryContent.Add("Peak", Peak, Plain, at + new Vector3(0f, height / 2f, 0f), new Vector3(height * 1.6f, height, height * 1.4f));
             peak.transform.localRotation = Quaternion.Euler(0f, (float)rng.NextDouble() * 360f, 0f);
