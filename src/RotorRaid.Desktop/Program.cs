@@ -41,6 +41,12 @@ internal static class Program
 
     public static int Run(RunOptions options)
     {
+        if (options.ListLevels)
+        {
+            LevelListing.Write(Console.Out);
+            return 0;
+        }
+
         IInputSource? input = null;
         if (options.ReplayPath != null)
         {
@@ -80,11 +86,22 @@ internal static class Program
             Console.Error.WriteLine($"rotorraid: {e.Message}");
             return CommandLine.UsageError;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The trace or the recording could not be opened for writing.
+            Console.Error.WriteLine($"rotorraid: cannot write {options.TracePath ?? options.RecordPath}: {e.Message}");
+            return CommandLine.UsageError;
+        }
 
         using (session)
         {
-            if (options.Headless) return new HeadlessRunner(session).Run();
-            return WindowLauncher.Run(session);
+            int exit = options.Headless ? new HeadlessRunner(session).Run() : WindowLauncher.Run(session);
+            if (input is ScriptedInputSource { Failure: { } failure })
+            {
+                Console.Error.WriteLine($"rotorraid: {failure}");
+                return CommandLine.UsageError;
+            }
+            return exit;
         }
     }
 }

@@ -3,6 +3,7 @@ using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Content;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
@@ -13,7 +14,8 @@ namespace RotorRaid.Desktop.Autopilot;
 /// A player made of input: it looks at the screen (where the current giant is) and answers with the
 /// finger only, as a person would. It taps to start, then keeps the finger down and drags so that the
 /// giant drifts toward the middle of the screen, where the guns aim; when the finger nears the edge of
-/// the screen it lifts and puts it down again in the middle. It never calls game code.
+/// the screen it lifts and puts it down again in the middle. When a level is won it presses the won panel's
+/// continue control, so one run plays level after level. It never calls game code.
 /// </summary>
 internal sealed partial class Autopilot : IInputSource
 {
@@ -171,9 +173,13 @@ internal sealed partial class Autopilot : IInputSource
         _down = false;
     }
 
-    /// <summary>The interface button a player would press now: revive on the lose panel, the normal reward at the dial.</summary>
+    /// <summary>
+    /// The interface button a player would press now: continue on the won panel, revive on the lose panel, the
+    /// normal reward at the dial.
+    /// </summary>
     private Vector2? ButtonToPress()
     {
+        if (UiTrace.For(EngineRuntime.Current).TapPoint(TraceNames.ContinueButton) is Vector2 next) return next;
         GameObject? lose = _chopper?.losePanel;
         if (lose != null && lose.activeInHierarchy && lose.transform.localScale.X > 0.5f)
         {

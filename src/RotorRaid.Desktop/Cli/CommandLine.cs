@@ -58,6 +58,12 @@ internal static class CommandLine
         CustomParser = r => OptionValues.OutputFile(r, "--trace"),
     };
     private static readonly Option<string?> SceneOption = new("--scene") { Description = "Open a side scene instead of the game: runner (the crowd-runner prototype) or showcase (the dance showcase)." };
+    private static readonly Option<bool> ListLevelsOption = new("--list-levels") { Description = "Print the build's levels as JSON lines {\"index\", \"name\", \"setting\", \"giants\": [{\"name\", \"kind\"}]} and exit." };
+    private static readonly Option<int?> LevelsOption = new("--levels")
+    {
+        Description = "End the run once the continue control of the N-th won level has been pressed (its reward and the next level are saved).",
+        CustomParser = r => OptionValues.WholeNumber(r, "--levels", min: 1),
+    };
 
     static CommandLine()
     {
@@ -76,14 +82,6 @@ internal static class CommandLine
             if (OptionValues.Parsed<string?>(r) != null && IsHeadless(r))
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
         });
-        RecordOption.Validators.Add(r =>
-        {
-            if (OptionValues.Parsed<string?>(r) == null || r.Parent is not CommandResult c) return;
-            if (IsHeadless(r))
-                r.AddError("--record writes the input of a window run; it cannot be combined with --headless.");
-            else if (c.GetResult(ReplayOption) != null || c.GetResult(AutopilotOption) is { } a && OptionValues.Parsed<bool>(a))
-                r.AddError("--record writes the player's own input; it cannot be combined with --replay or --autopilot.");
-        });
     }
 
     private static bool IsHeadless(OptionResult r) =>
@@ -93,7 +91,7 @@ internal static class CommandLine
     public static RootCommand Build()
     {
         var root = new RootCommand("RotorRaid: fly an attack helicopter against giant monsters.");
-        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, AudioOutOption, SceneOption, TraceOption })
+        foreach (Option o in new Option[] { HeadlessOption, SecondsOption, FramesOption, DataDirOption, LevelOption, SeedOption, PlatformOption, ReplayOption, AutopilotOption, WindowOption, RecordOption, ScreenshotOption, AudioOutOption, SceneOption, TraceOption, ListLevelsOption, LevelsOption })
         {
             root.Options.Add(o);
         }
@@ -129,6 +127,8 @@ internal static class CommandLine
             TracePath = result.GetValue(TraceOption),
             Scene = result.GetValue(SceneOption),
             AudioOutPath = result.GetValue(AudioOutOption),
+            ListLevels = result.GetValue(ListLevelsOption),
+            Levels = result.GetValue(LevelsOption),
         };
     }
 

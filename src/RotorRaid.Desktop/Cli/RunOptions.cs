@@ -24,6 +24,8 @@ internal sealed record RunOptions
 
     /// <summary>A side scene to open instead of the game ("runner"), or null.</summary>
     public string? Scene { get; init; }
+    public bool ListLevels { get; init; }
+    public int? Levels { get; init; }
 
     /// <summary>The player's data folder by platform convention ($XDG_DATA_HOME/RotorRaid on Linux).</summary>
     public static string DefaultDataDir()

@@ -1,6 +1,9 @@
 using RotorRaid.Desktop.Cli;
+using RotorRaid.Desktop.Replay;
 using RotorRaid.Engine;
 using RotorRaid.Engine.Storage;
+using RotorRaid.Engine.UI;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Game.Content;
 using RotorRaid.Game.LevelFlow;
 using RotorRaid.Services.Ads;
@@ -65,7 +68,23 @@ internal sealed class GameSession : IDisposable
         runtime.AddSystem(ads);
         GameContent.Install(runtime);
         if (options.Scene != null) runtime.Scenes.LoadScene(GameContent.SideScene(options.Scene));
-        return new GameSession(options, settings, prefs, analytics, ads, runtime);
+        var session = new GameSession(options, settings, prefs, analytics, ads, runtime);
+        if (options.Levels is int levels)
+        {
+            int won = 0;
+            runtime.ControlPressed += control =>
+            {
+                // The continue control has stored the reward and the next level's number; the run ends after this frame.
+                if (TraceName.Of(control.gameObject) == TraceNames.ContinueButton && ++won >= levels) runtime.RequestQuit();
+            };
+        }
+        if (options.RecordPath != null)
+        {
+            // Whatever feeds the input (the window, a replay, the autopilot), what the run consumes is recorded.
+            session._recorder = ReplayRecorder.Create(options.RecordPath, runtime);
+            runtime.Input.observer = session._recorder;
+        }
+        return session;
     }
 
     /// <summary>Where the ad SDK stand-in remembers, across runs, that the player gave consent.</summary>
@@ -105,8 +124,11 @@ internal sealed class GameSession : IDisposable
         return true;
     }
 
+    private ReplayRecorder? _recorder;
+
     public void Dispose()
     {
+        _recorder?.Dispose();
         Prefs.Save();
         Analytics.Dispose();
         Runtime.Trace?.Dispose();

@@ -130,6 +130,10 @@ internal sealed class UiPainter : IScreenPainter, IDisposable
         Rectangle part = ToWindow(image.GetFilledRect(rect));
         switch (image.shape)
         {
+            case ImageShape.Rectangle when image.rotation != 0f && image.fillAmount >= 1f:
+                Raylib.DrawRectanglePro(new Rectangle(part.X + part.Width / 2f, part.Y + part.Height / 2f, part.Width, part.Height),
+                    new Vector2(part.Width / 2f, part.Height / 2f), image.rotation, color);
+                break;
             case ImageShape.Rectangle:
                 Raylib.DrawRectangleRec(part, color);
                 break;

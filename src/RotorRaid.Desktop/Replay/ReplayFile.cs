@@ -9,8 +9,9 @@ namespace RotorRaid.Desktop.Replay;
 internal sealed class ReplayFormatException(string message) : Exception(message);
 
 /// <summary>
-/// The replay format: JSON lines <c>{"frame": N, "type": "down"|"move"|"up"|"key", "x": 0..1, "y": 0..1, "key": "Space"}</c>.
-/// Blank lines are skipped; anything else that does not fit is an error with its line number.
+/// The replay format: JSON lines <c>{"frame": N, "type": "down"|"move"|"up"|"key", "x": 0..1, "y": 0..1, "key": "Space"}</c>
+/// and <c>{"type": "tap", "control": NAME}</c>. A line without "frame" follows the previous one. Blank lines are
+/// skipped; anything else that does not fit is an error with its line number.
 /// </summary>
 internal static class ReplayFile
 {
@@ -48,10 +49,13 @@ internal static class ReplayFile
             {
                 throw new ReplayFormatException($"{name}:{lineNumber}: {ex.Message}");
             }
-            if (e.Frame < lastFrame)
-                throw new ReplayFormatException($"{name}:{lineNumber}: frame {e.Frame} comes after frame {lastFrame}; lines must be in frame order");
-            lastFrame = e.Frame;
-            events.Add(e);
+            if (e.Frame > 0)
+            {
+                if (e.Frame < lastFrame)
+                    throw new ReplayFormatException($"{name}:{lineNumber}: frame {e.Frame} comes after frame {lastFrame}; lines must be in frame order");
+                lastFrame = e.Frame;
+            }
+            events.Add(e with { Line = lineNumber });
         }
         return events;
     }
@@ -88,8 +92,8 @@ internal static class ReplayFile
 
         int? frame = null;
         string? type = null;
-        float? x = null, y = null;
-        string? key = null;
+        double? x = null, y = null;
+        string? key = null, control = null;
         foreach (JsonProperty p in root.EnumerateObject())
         {
             switch (p.Name)
@@ -111,20 +115,29 @@ internal static class ReplayFile
                 case "key":
                     key = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw new FormatException("\"key\" must be a string");
                     break;
+                case "control":
+                    control = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw new FormatException("\"control\" must be a string");
+                    break;
                 default:
                     throw new FormatException($"unknown field \"{p.Name}\"");
             }
         }
-        if (frame == null) throw new FormatException("\"frame\" is missing");
         ReplayEventType kind = type switch
         {
             "down" => ReplayEventType.Down,
             "move" => ReplayEventType.Move,
             "up" => ReplayEventType.Up,
             "key" => ReplayEventType.Key,
+            "tap" => ReplayEventType.Tap,
             null => throw new FormatException("\"type\" is missing"),
-            _ => throw new FormatException($"\"type\" must be down, move, up or key (got \"{type}\")"),
+            _ => throw new FormatException($"\"type\" must be down, move, up, key or tap (got \"{type}\")"),
         };
+        frame ??= 0;
+        if (kind == ReplayEventType.Tap)
+        {
+            if (string.IsNullOrEmpty(control)) throw new FormatException("a tap line needs \"control\", the control's name as the trace writes it");
+            return ReplayEvent.Tap(control, frame.Value);
+        }
         if (kind == ReplayEventType.Key)
         {
             if (key == null) throw new FormatException("a key line needs \"key\"");
@@ -137,11 +150,11 @@ internal static class ReplayFile
         return new ReplayEvent(frame.Value, kind, x.Value, y.Value, KeyCode.None);
     }
 
-    private static float Fraction(JsonProperty p)
+    private static double Fraction(JsonProperty p)
     {
         if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetDouble(out double v) || v < 0 || v > 1)
             throw new FormatException($"\"{p.Name}\" must be a number from 0 to 1");
-        return (float)v;
+        return v;
     }
 
     /// <summary>Writes one event as a replay line.</summary>
@@ -152,16 +165,23 @@ internal static class ReplayFile
             ReplayEventType.Down => "down",
             ReplayEventType.Move => "move",
             ReplayEventType.Up => "up",
+            ReplayEventType.Tap => "tap",
             _ => "key",
         };
-        if (e.Type == ReplayEventType.Key)
+        string frame = e.Frame > 0 ? $"\"frame\": {e.Frame}, " : "";
+        if (e.Type == ReplayEventType.Tap)
         {
-            writer.WriteLine($"{{\"frame\": {e.Frame}, \"type\": \"key\", \"key\": \"{e.Key}\"}}");
+            writer.WriteLine($"{{{frame}\"type\": \"tap\", \"control\": {JsonSerializer.Serialize(e.Control)}}}");
+        }
+        else if (e.Type == ReplayEventType.Key)
+        {
+            writer.WriteLine($"{{{frame}\"type\": \"key\", \"key\": \"{e.Key}\"}}");
         }
         else
         {
+            // Shortest text that reads back as the same double, so a recorded run replays exactly.
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"frame\": {e.Frame}, \"type\": \"{type}\", \"x\": {e.X:0.######}, \"y\": {e.Y:0.######}}}"));
+                $"{{{frame}\"type\": \"{type}\", \"x\": {e.X:R}, \"y\": {e.Y:R}}}"));
         }
     }
 }

@@ -80,28 +80,15 @@ internal sealed class WindowHost
         int targetFps = runtime.TargetFrameRate;
         Raylib.SetTargetFPS(targetFps);
 
-        ReplayRecorder? recorder = null;
         int exit = 0;
         try
         {
-            if (options.RecordPath != null)
-            {
-                try
-                {
-                    recorder = ReplayRecorder.Create(options.RecordPath, runtime.ScreenWidth, runtime.ScreenHeight);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"rotorraid: cannot write the recording {options.RecordPath}: {e.Message}");
-                    return 2;
-                }
-            }
             using var renderer = new SceneRenderer();
             using var text = new TextRenderer();
             WindowInput? input = null;
             if (runtime.InputSource == null)
             {
-                input = new WindowInput(runtime.Platform, recorder);
+                input = new WindowInput(runtime.Platform);
                 runtime.InputSource = input;
             }
             runtime.Renderer = renderer;
@@ -140,7 +127,6 @@ internal sealed class WindowHost
         }
         finally
         {
-            recorder?.Dispose();
             // Painters hold fonts and textures that must go before the window does.
             for (int i = 0; i < _painters.Count; i++) (_painters[i] as IDisposable)?.Dispose();
             Raylib.CloseWindow();

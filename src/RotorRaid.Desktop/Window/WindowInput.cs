@@ -15,16 +15,11 @@ internal readonly record struct PointerSample(Vector2 Window, bool Left, bool Ri
 internal sealed class WindowInput : IInputSource
 {
     private readonly RuntimePlatform _platform;
-    private readonly ReplayRecorder? _recorder;
     private readonly bool[] _keyHeld = new bool[KeyMap.Pairs.Length];
     private bool _seen, _held, _right, _middle;
     private Vector2 _last;
 
-    public WindowInput(RuntimePlatform platform, ReplayRecorder? recorder)
-    {
-        _platform = platform;
-        _recorder = recorder;
-    }
+    public WindowInput(RuntimePlatform platform) => _platform = platform;
 
     public ScreenViewport Viewport { get; set; } = ScreenViewport.Fit(540, 960);
 
@@ -64,26 +59,22 @@ internal sealed class WindowInput : IInputSource
             if (p != _last)
             {
                 input.PointerMove(p);
-                _recorder?.Move(frame, p);
             }
             if (!s.Left)
             {
                 input.PointerUp(p);
-                _recorder?.Up(frame, p);
                 _held = false;
             }
         }
         else if (s.Left && inside)
         {
             input.PointerDown(p);
-            _recorder?.Down(frame, p);
             _held = true;
         }
         else if (!phone && p != _last)
         {
             // A mouse hovers; a lifted finger does not.
             input.PointerMove(p);
-            _recorder?.Move(frame, p);
         }
         _last = p;
 
@@ -99,14 +90,12 @@ internal sealed class WindowInput : IInputSource
         if ((down || pressed) && !_keyHeld[index])
         {
             input.KeyDown(key);
-            _recorder?.Key(frame, key);
         }
         else if (pressed && _keyHeld[index])
         {
             // Released and pressed again within one frame.
             input.KeyUp(key);
             input.KeyDown(key);
-            _recorder?.Key(frame, key);
         }
         if (!down && (_keyHeld[index] || pressed)) input.KeyUp(key);
         _keyHeld[index] = down;

@@ -97,6 +97,11 @@ public sealed partial class EngineRuntime
     private TraceLog? _trace;
     internal UI.UiTrace? uiTrace;
 
+    /// <summary>Raised when an interface control was clicked, after its actions ran (hosts watch the run through it).</summary>
+    public event Action<UI.Button>? ControlPressed;
+
+    internal void OnControlPressed(UI.Button button) => ControlPressed?.Invoke(button);
+
     /// <summary>The exceptions thrown by callbacks, routines and delayed calls, by place and type.</summary>
     public ExceptionLog Exceptions { get; } = new();
 
@@ -111,6 +116,9 @@ public sealed partial class EngineRuntime
 
     /// <summary>True once game code asked to quit.</summary>
     public bool QuitRequested => quitRequested;
+
+    /// <summary>Asks the host to end the run after this frame, as <c>Application.Quit</c> does for game code.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     internal RoutineScheduler Routines { get; }
 

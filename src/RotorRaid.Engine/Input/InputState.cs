@@ -10,6 +10,22 @@ public interface IInputSource
     void Poll(InputState input, int frame);
 }
 
+/// <summary>Hears every pointer and key event an input source feeds in, whatever the source (a recorder).</summary>
+public interface IInputObserver
+{
+    /// <summary>The pointer went down at <paramref name="position"/>.</summary>
+    void PointerDown(Vector2 position);
+
+    /// <summary>The pointer moved to <paramref name="position"/>.</summary>
+    void PointerMove(Vector2 position);
+
+    /// <summary>The pointer went up at <paramref name="position"/>.</summary>
+    void PointerUp(Vector2 position);
+
+    /// <summary>A key went down.</summary>
+    void KeyDown(KeyCode key);
+}
+
 /// <summary>
 /// The input of the current frame: one pointer (a finger on phones, the mouse elsewhere, both when the
 /// platform is a phone), keys and the mouse axes. Positions are logical screen pixels from the bottom left.
@@ -34,6 +50,9 @@ public sealed class InputState
     private Vector2 _pointer;
     private Vector2 _framePointerStart;
     private int _nextFingerId;
+
+    /// <summary>Told of every pointer event and key press fed in (not of the input state's own bookkeeping).</summary>
+    public IInputObserver? observer { get; set; }
 
     /// <summary>True when pointer events also produce touches (phone platforms).</summary>
     public bool simulateTouches { get; set; } = true;
@@ -105,7 +124,7 @@ public sealed class InputState
         if (_pendingRelease)
         {
             _pendingRelease = false;
-            PointerUp(_pendingReleasePosition);
+            ApplyUp(_pendingReleasePosition);
         }
     }
 
@@ -130,6 +149,7 @@ public sealed class InputState
     /// <summary>The pointer (finger or mouse button 0) went down at <paramref name="position"/>.</summary>
     public void PointerDown(Vector2 position)
     {
+        observer?.PointerDown(position);
         _pointer = position;
         _framePointerStart = position;
         if (!_mouseHeld[0]) _mouseDown[0] = true;
@@ -144,12 +164,24 @@ public sealed class InputState
     /// <summary>The pointer moved to <paramref name="position"/>.</summary>
     public void PointerMove(Vector2 position)
     {
+        observer?.PointerMove(position);
+        Place(position);
+    }
+
+    private void Place(Vector2 position)
+    {
         _pointer = position;
         if (_touchActive && _touch.phase != TouchPhase.Ended) _touch.position = position;
     }
 
     /// <summary>The pointer went up at <paramref name="position"/>.</summary>
     public void PointerUp(Vector2 position)
+    {
+        observer?.PointerUp(position);
+        ApplyUp(position);
+    }
+
+    private void ApplyUp(Vector2 position)
     {
         // A finger that touched down in this same frame must still be seen as down once.
         if (_touchActive && _touch.phase == TouchPhase.Began)
@@ -158,7 +190,7 @@ public sealed class InputState
             _pendingReleasePosition = position;
             return;
         }
-        PointerMove(position);
+        Place(position);
         if (_mouseHeld[0]) _mouseUp[0] = true;
         _mouseHeld[0] = false;
         if (_touchActive) _touch.phase = TouchPhase.Ended;
@@ -179,6 +211,7 @@ public sealed class InputState
     /// <summary>A key went down.</summary>
     public void KeyDown(KeyCode key)
     {
+        observer?.KeyDown(key);
         if (!_held[(int)key]) _down[(int)key] = true;
         _held[(int)key] = true;
     }

@@ -56,13 +56,33 @@ public sealed partial class PhysicsWorld
         _proxies.Clear();
     }
 
+    private readonly List<Arbiter> _bodyContacts = new();
+
+    /// <summary>Orders a body's contacts by their shapes: Jitter2 keeps them in a hash set whose order changes from run to run.</summary>
+    private sealed class ArbiterOrder : IComparer<Arbiter>
+    {
+        public static readonly ArbiterOrder Instance = new();
+
+        public int Compare(Arbiter? x, Arbiter? y)
+        {
+            ArbiterKey a = x!.Handle.Data.Key, b = y!.Handle.Data.Key;
+            int c = a.Key1.CompareTo(b.Key1);
+            return c != 0 ? c : a.Key2.CompareTo(b.Key2);
+        }
+    }
+
     private void FindSolidContacts()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             JBody body = _bodies[i].body!;
-            foreach (Arbiter arbiter in body.Contacts)
+            // New pairs are listed, and their events delivered, in this order: make it the same every run.
+            _bodyContacts.Clear();
+            foreach (Arbiter arbiter in body.Contacts) _bodyContacts.Add(arbiter);
+            if (_bodyContacts.Count > 1) _bodyContacts.Sort(ArbiterOrder.Instance);
+            for (int k = 0; k < _bodyContacts.Count; k++)
             {
+                Arbiter arbiter = _bodyContacts[k];
                 ref ContactData data = ref arbiter.Handle.Data;
                 uint used = data.UsageMask & ContactData.MaskContactAll;
                 if (used == 0) continue;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -26,12 +27,29 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     private PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
-        _world = new World();
+        // Contacts solved in a repeatable order: a seed replays alike whatever else runs in the process.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = this;
         _world.NarrowPhaseFilter = this;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _rayPre = RayPreFilter;
+        SeedBroadPhase(_world);
     }
+
+    /// <summary>
+    /// The broad phase widens moving bounding boxes by a pseudo-random margin, from a generator the library
+    /// seeds from the clock: which pairs it finds first, and so the solver's order, then differs from one
+    /// process to the next. A fixed seed makes two runs of one game seed step identically.
+    /// </summary>
+    private static void SeedBroadPhase(World world)
+    {
+        FieldInfo? field = typeof(DynamicTree).GetField("random", BindingFlags.Instance | BindingFlags.NonPublic);
+        if (field != null && field.FieldType == typeof(System.Random)) field.SetValue(world.DynamicTree, new System.Random(BroadPhaseSeed));
+        else EngineLog.Warning("The physics library's broad phase has no generator to seed; seeded runs may not replay identically.");
+    }
+
+    /// <summary>Seed of the broad phase's box margins (the same in every run).</summary>
+    public const int BroadPhaseSeed = 0x5EED;
 
     /// <summary>The physics world of <paramref name="runtime"/>, created and registered on first use.</summary>
     public static PhysicsWorld For(EngineRuntime runtime) => runtime.GetOrAddSystem(static r => new PhysicsWorld(r));
@@ -159,6 +177,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             ArbiterKey key = a.Handle.Data.Key;
             if (key.Key1 == id || key.Key2 == id) _staleArbiters.Add(a);
         }
+        if (_staleArbiters.Count > 1) _staleArbiters.Sort(ArbiterOrder.Instance);
         for (int i = 0; i < _staleArbiters.Count; i++) _world.Remove(_staleArbiters[i]);
         _staleArbiters.Clear();
     }

@@ -43,6 +43,12 @@ public class Image : Graphic
     /// <summary>The outline.</summary>
     public ImageShape shape { get; set; } = ImageShape.Rectangle;
 
+    /// <summary>
+    /// Turn of a plain rectangle about its centre, in degrees clockwise on screen (cracks, slashes). Other
+    /// shapes and partial fills ignore it, and hit testing uses the unturned rectangle.
+    /// </summary>
+    public float rotation { get; set; }
+
     /// <summary>Corner radius of a rounded image, logical pixels (not negative; limited to half the short side when drawn).</summary>
     public float cornerRadius
     {

@@ -100,6 +100,7 @@ public sealed class UiInputSystem : IFrameSystem
                 if (_runtime.Trace is { } trace) trace.Start("press").Str("control", TraceName.Of(pressed.gameObject)).End();
                 buttonClicked?.Invoke(pressed);
                 pressed.onClick.Invoke();
+                _runtime.OnControlPressed(pressed);
             }
         }
         _hovered = under;

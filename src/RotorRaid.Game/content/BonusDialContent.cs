@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Economy;
@@ -51,7 +52,7 @@ public static class BonusDialContent
     {
         // Inactive from the start, so the panel wakes (and finds the HUD controller) when it is first shown.
         var panel = new GameObject("BonusPanel", canvas);
-        TraceName.Panel(panel, "bonusPanel");
+        TraceName.Panel(panel, TraceNames.BonusPanel);
         panel.SetActive(false);
         RectTransform.Of(panel).Stretch(Vector2.Zero, Vector2.One);
         panel.AddComponent<Image>().color = Backdrop;
@@ -128,7 +129,7 @@ public static class BonusDialContent
         purpleMoney.bold = true;
 
         var normalButton = ButtonAt(panel.transform, "NormalButton", NormalColor, new Vector2(420f, 110f), new Vector2(0f, -680f));
-        TraceName.Control(normalButton.transform, "normalButton");
+        TraceName.Control(normalButton.transform, TraceNames.NormalButton);
         Label(normalButton.transform, "TAKE 200", 52, new Vector2(0.5f, 0.5f), new Vector2(400f, 100f), Vector2.Zero);
 
         BonusPanel bonus = panel.AddComponent<BonusPanel>();

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Animation;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Effects;
@@ -181,6 +182,7 @@ public static class HelicopterContent
         glassCollider.isTrigger = true;
         ChopperGlass hull = glass.AddComponent<ChopperGlass>();
         hull.chopperDeckAnimator = BuildDeck(glass.transform);
+        HullDamageContent.Build(hull, hull.chopperDeckAnimator, glass.transform);
 
         // The handle is the chin turret: a mount under the nose, the handle, then the guns in airframe axes.
         var mount = new GameObject("HandleMount", airframe.transform);
@@ -479,7 +481,7 @@ public static class HelicopterContent
         back.cornerRadius = 60f;
         back.raycastTarget = false;
         HudKit.Label(panel.transform, "POWER UP  x2", 64, new Vector2(520f, 120f), Vector2.Zero, Color.FromHex(0xB8F4FF));
-        TraceName.Panel(panel, "powerupPanel");
+        TraceName.Panel(panel, TraceNames.PowerupPanel);
         panel.SetActive(false);
         return panel;
     }

@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.Helicopter;
@@ -56,7 +57,7 @@ public static class HudContent
         });
         retry.onClick.AddListener(() => EngineObject.FindObjectOfType<GameManager>()?.ResetTheGame());
 
-        TraceName.Panel(panel, "losePanel");
+        TraceName.Panel(panel, TraceNames.LosePanel);
         panel.transform.localScale = Vector3.Zero;
         return new LosePanel(panel, revive, noThanks, retry);
     }
@@ -71,7 +72,7 @@ public static class HudContent
         Button close = ButtonAt(panel.transform, "CloseButton", Plain, new Vector2(150f, 130f), new Vector2(220f, -110f), "X");
         accept.onClick.AddListener(chopper.OfferPowerupIsAccepted);
         close.onClick.AddListener(() => panel.SetActive(false));
-        TraceName.Panel(panel, "offerPowerupPanel");
+        TraceName.Panel(panel, TraceNames.OfferPowerupPanel);
         panel.SetActive(false);
         return new OfferPanel(panel, accept, close);
     }

@@ -125,7 +125,7 @@ public static class LevelScene
         // The dim backdrop takes every press, so nothing behind the panel reacts while paused.
         stopPanel.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
         Button resumeButton = BuildPausedPanel(stopPanel.transform);
-        TraceName.Panel(stopPanel, "stopPanel");
+        TraceName.Panel(stopPanel, TraceNames.StopPanel);
         stopPanel.SetActive(false);
 
         var pause = pauseRoot.AddComponent<PauseManager>();

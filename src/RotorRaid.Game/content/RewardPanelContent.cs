@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Economy;
@@ -36,7 +37,7 @@ public static class RewardPanelContent
         RectTransform.Of(win).Stretch(Vector2.Zero, Vector2.One);
         win.AddComponent<Image>().color = Backdrop;
         manager.winPanel = win;
-        TraceName.Panel(win, "winPanel");
+        TraceName.Panel(win, TraceNames.WinPanel);
 
         (Text balance, Transform counter) = BalancePlate(win.transform);
         manager.moneyOnTopText = balance;
@@ -51,7 +52,7 @@ public static class RewardPanelContent
 
         Button next = HudKit.Button(win.transform, "ContinueButton", Green, new Vector2(620f, 170f), new Vector2(0f, -560f), "CONTINUE");
         next.onClick.AddListener(hud.NextLevel);
-        TraceName.Control(next, "continueButton");
+        TraceName.Control(next, TraceNames.ContinueButton);
         next.gameObject.SetActive(false);
         manager.continueButton = next.gameObject;
 

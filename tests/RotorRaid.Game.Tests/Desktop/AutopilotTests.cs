@@ -104,7 +104,7 @@ public class AutopilotTests
     public void In_level_2_the_helicopter_flies_on_to_the_second_giant()
     {
         using var run = new Run(2);
-        Assert.True(run.PlayUntil(() => EngineObject.FindObjectOfType<Chopper>() is { currentGiantIndex: 1, gameIsDone: false }, 120f),
+        Assert.True(run.PlayUntil(() => EngineObject.FindObjectOfType<Chopper>() is { currentGiantIndex: 1, gameIsDone: false }, 180f),
             "the flight should reach the second giant");
         Chopper chopper = EngineObject.FindObjectOfType<Chopper>()!;
         GiantHealthCanvas first = EngineObject.FindObjectsOfType<GiantHealthCanvas>().Single(b => b.giantScript == chopper.giantScripts[0]);

@@ -49,11 +49,13 @@ public sealed class BadInputTests : IDisposable
         { "{\"frame\": 2, \"type\": \"down\", \"x\": 1e999, \"y\": 0}", ["--replay", "{dir}/r.jsonl"], "r.jsonl:2: \"x\"" },
         { "{\"frame\": 2, \"type\": \"key\", \"key\": \"Space, Escape\"}", ["--replay", "{dir}/r.jsonl"], "r.jsonl:2: unknown key" },
         { "{\"frame\": 2, \"type\": \"down\", \"x\": 0.5, \"y\": 0.5, \"pad\": \"" + new string('a', 20_000) + "\"}", ["--replay", "{dir}/r.jsonl"], "r.jsonl:2: the line is longer" },
-        // Output files: a folder, in a folder that does not exist, or asked of a run with no window.
+        // Output files: a folder, in a folder that does not exist, a screenshot asked of a run with no window.
         { "", ["--record", "{dir}"], "is a folder" },
         { "", ["--record", "{dir}/no/such/rec.jsonl"], "does not exist" },
-        { "", ["--headless", "--record", "{dir}/rec.jsonl"], "--headless" },
-        { "", ["--autopilot", "--record", "{dir}/rec.jsonl"], "--autopilot" },
+        { "", ["--trace", "{dir}"], "is a folder" },
+        { "", ["--trace", "{dir}/no/such/trace.jsonl"], "does not exist" },
+        { "", ["--levels", "0"], "--levels" },
+        { "{\"type\": \"tap\"}", ["--replay", "{dir}/r.jsonl"], "r.jsonl:2: a tap line needs" },
         { "", ["--screenshot", "{dir}/no/such/shot.png", "--seconds", "3"], "does not exist" },
         { "", ["--headless", "--screenshot", "{dir}/shot.png"], "--headless" },
         // Settings overrides in the data folder: malformed, unknown, out of range, huge, a folder.

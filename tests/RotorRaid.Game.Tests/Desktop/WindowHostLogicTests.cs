@@ -57,15 +57,22 @@ public class WindowHostLogicTests
         Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.raylib).Distinct().Count());
     }
 
-    private static (WindowInput input, InputState state, StringWriter log) Phone(RuntimePlatform platform = RuntimePlatform.Android)
+    private int _frame;
+
+    /// <summary>An input state whose every fed event is recorded into <paramref name="log"/>, as a session records a run.</summary>
+    private InputState Recorded(StringWriter log, bool touches) =>
+        new() { simulateTouches = touches, observer = new ReplayRecorder(log, 1080, 1920, () => _frame) };
+
+    private (WindowInput input, InputState state, StringWriter log) Phone(RuntimePlatform platform = RuntimePlatform.Android)
     {
         var log = new StringWriter();
-        var input = new WindowInput(platform, new ReplayRecorder(log, 1080, 1920)) { Viewport = ScreenViewport.Fit(540, 960) };
-        return (input, new InputState { simulateTouches = platform == RuntimePlatform.Android }, log);
+        var input = new WindowInput(platform) { Viewport = ScreenViewport.Fit(540, 960) };
+        return (input, Recorded(log, platform == RuntimePlatform.Android), log);
     }
 
-    private static void Frame(WindowInput input, InputState state, int frame, float wx, float wy, bool left)
+    private void Frame(WindowInput input, InputState state, int frame, float wx, float wy, bool left)
     {
+        _frame = frame;
         state.BeginFrame(1f / 60f);
         input.Apply(state, frame, new PointerSample(new Vector2(wx, wy), left, false, false, 0f));
         state.EndFrame();
@@ -104,7 +111,7 @@ public class WindowHostLogicTests
             new ReplayEvent(2, ReplayEventType.Down, 0.5f, 0.5f, KeyCode.None),
             new ReplayEvent(3, ReplayEventType.Move, 560f / 1080f, 980f / 1920f, KeyCode.None),
             new ReplayEvent(5, ReplayEventType.Up, 560f / 1080f, 980f / 1920f, KeyCode.None),
-        ], events.Select(e => e with { X = MathF.Round(e.X, 5), Y = MathF.Round(e.Y, 5) }).ToList(),
+        ], events.Select(e => e with { X = Math.Round(e.X, 5), Y = Math.Round(e.Y, 5), Line = 0 }).ToList(),
            new ReplayEventComparer());
     }
 
@@ -112,8 +119,8 @@ public class WindowHostLogicTests
     public void A_press_in_the_letterbox_bars_is_ignored_and_drags_out_of_the_view_are_clamped()
     {
         var log = new StringWriter();
-        var input = new WindowInput(RuntimePlatform.Android, new ReplayRecorder(log, 1080, 1920)) { Viewport = ScreenViewport.Fit(1000, 960) };
-        var state = new InputState();
+        var input = new WindowInput(RuntimePlatform.Android) { Viewport = ScreenViewport.Fit(1000, 960) };
+        InputState state = Recorded(log, touches: true);
         Frame(input, state, 1, 100, 480, true); // left bar (the view starts at x = 230)
         Assert.Equal(0, state.touchCount);
         Frame(input, state, 2, 100, 480, false);
@@ -137,22 +144,26 @@ public class WindowHostLogicTests
 
         int space = Array.FindIndex(KeyMap.Pairs, p => p.key == KeyCode.Space);
         state.BeginFrame(1f / 60f);
+        _frame = 4;
         input.ApplyKey(state, 4, space, down: true);
         Assert.True(state.GetKeyDown(KeyCode.Space));
         state.BeginFrame(1f / 60f);
+        _frame = 5;
         input.ApplyKey(state, 5, space, down: true);
         Assert.False(state.GetKeyDown(KeyCode.Space));
         Assert.True(state.GetKey(KeyCode.Space));
         state.BeginFrame(1f / 60f);
+        _frame = 6;
         input.ApplyKey(state, 6, space, down: false);
         Assert.True(state.GetKeyUp(KeyCode.Space));
         state.BeginFrame(1f / 60f);
+        _frame = 7;
         input.ApplyKey(state, 7, space, down: false, pressed: true); // a tap within one frame
         Assert.True(state.GetKeyDown(KeyCode.Space));
         Assert.False(state.GetKey(KeyCode.Space));
 
         string[] lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["{\"frame\": 2, \"type\": \"move\", \"x\": 0.518519, \"y\": 0.5}", "{\"frame\": 4, \"type\": \"key\", \"key\": \"Space\"}", "{\"frame\": 7, \"type\": \"key\", \"key\": \"Space\"}"],
+        Assert.Equal(["{\"frame\": 2, \"type\": \"move\", \"x\": 0.5185185185185185, \"y\": 0.5}", "{\"frame\": 4, \"type\": \"key\", \"key\": \"Space\"}", "{\"frame\": 7, \"type\": \"key\", \"key\": \"Space\"}"],
             lines.Select(l => l.TrimEnd('\r')).ToArray());
     }
 
@@ -184,7 +195,7 @@ public class WindowHostLogicTests
     private sealed class ReplayEventComparer : IEqualityComparer<ReplayEvent>
     {
         public bool Equals(ReplayEvent a, ReplayEvent b) =>
-            a.Frame == b.Frame && a.Type == b.Type && a.Key == b.Key && MathF.Abs(a.X - b.X) < 1e-5f && MathF.Abs(a.Y - b.Y) < 1e-5f;
+            a.Frame == b.Frame && a.Type == b.Type && a.Key == b.Key && Math.Abs(a.X - b.X) < 1e-5 && Math.Abs(a.Y - b.Y) < 1e-5;
 
         public int GetHashCode(ReplayEvent e) => e.Frame;
     }
