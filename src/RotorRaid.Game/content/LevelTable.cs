@@ -91,6 +91,23 @@ public static class LevelTable
             new("Giant2", GiantKind.Robot) { position = Right, health = 3000f, rage = true, invader = true, immune = [BodyZone.LeftHand, BodyZone.RightHand], pace = 1.25f },
             new("Giant3", GiantKind.Lava) { position = FarRight, health = 3300f, rage = true, invader = true, armour = BodyZone.Belly, pace = 1.25f },
         ]) { offerOnGiant = 2 },
+        new("Dune Sea Siege", LevelSetting.Desert,
+        [
+            new("Giant1", GiantKind.Lizard) { health = 2900f, rage = true, invader = true, armour = BodyZone.Head, pace = 1.3f },
+            new("Giant2", GiantKind.Ape) { position = Left, health = 3100f, rage = true, invader = true, immune = [BodyZone.LeftLeg, BodyZone.RightLeg], pace = 1.3f },
+            new("Giant3", GiantKind.Robot) { position = FarLeft, health = 3400f, rage = true, invader = true, armour = BodyZone.Belly, pace = 1.3f },
+        ]) { offerOnGiant = 3 },
+        new("Whiteout", LevelSetting.Snow,
+        [
+            new("Giant1", GiantKind.Brute) { health = 3100f, rage = true, invader = true, armour = BodyZone.Belly, immune = [BodyZone.LeftHand, BodyZone.RightHand], pace = 1.3f },
+            new("Giant2", GiantKind.Alien) { position = Left, health = 3500f, rage = true, invader = true, armour = BodyZone.Belly, pace = 1.3f },
+        ]) { offerOnGiant = 2 },
+        new("Tomb of Titans", LevelSetting.Desert,
+        [
+            new("Giant1", GiantKind.Lava) { health = 3300f, rage = true, invader = true, armour = BodyZone.Belly, pace = 1.35f },
+            new("Giant2", GiantKind.Alien) { position = Right, health = 3500f, rage = true, invader = true, immune = [BodyZone.LeftLeg, BodyZone.RightLeg], pace = 1.35f },
+            new("Giant3", GiantKind.Ape) { position = FarRight, health = 3800f, rage = true, invader = true, armour = BodyZone.Belly, immune = [BodyZone.LeftHand, BodyZone.RightHand], pace = 1.35f },
+        ]) { offerOnGiant = 2 },
     ];
 
     /// <summary>The row of the level at build index <paramref name="buildIndex"/> (1-based).</summary>

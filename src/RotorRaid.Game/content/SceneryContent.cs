@@ -76,8 +76,13 @@ internal static class SceneryContent
         foreach ((Vector3 start, float size) in pyramids)
         {
             Vector3 at = start;
-            // The footprint is a square of side 1.5 × size turned about 45°: its corners reach 1.06 × size out.
-            while (!clear.IsClear(at, size * 1.06f)) at.Z += 30f;
+            // The footprint is a square of side 1.5 × size turned about 45°: its corners reach 1.06 × size out,
+            // and a little more leaves room for the giants' throwables. A pyramid in the way steps back and out.
+            while (!clear.IsClear(at, size * 1.35f))
+            {
+                at.Z += 20f;
+                at.X += at.X < 0f ? -15f : 15f;
+            }
             GameObject p = Add("Pyramid", Pyramid, Plain, at + new Vector3(0f, size / 2f, 0f), new Vector3(size * 1.5f, size, size * 1.5f));
             p.transform.localRotation = Quaternion.Euler(0f, 45f + (float)rng.NextDouble() * 10f, 0f);
             Add("Capstone", PyramidCap, Plain, new Vector3(0f, 0.451f, 0f), new Vector3(0.1f, 0.1f, 0.1f), p.transform);
