@@ -10,6 +10,10 @@ namespace RotorRaid.Desktop.Autopilot;
 internal sealed partial class Autopilot
 {
     private bool _upgradeChecked;
+    private int _rewardSeenFrame = -1;
+
+    /// <summary>Frames the autopilot looks at the reward panel before it collects, as a player reads it first.</summary>
+    public const int RewardReadFrames = 120;
 
     /// <summary>The upgrade button's centre when an upgrade is affordable and not yet bought in this level.</summary>
     private Vector2? MainScreenPress(int frame)
@@ -34,10 +38,16 @@ internal sealed partial class Autopilot
     }
 
     /// <summary>The reward panel's next control: the normal pack's collect, the offer's no-thanks, then continue.</summary>
-    private static Vector2? RewardPanelPress()
+    private Vector2? RewardPanelPress(int frame)
     {
         GameObject? panel = GameObject.Find("RewardPanel");
-        if (panel == null) return null;
+        if (panel == null)
+        {
+            _rewardSeenFrame = -1;
+            return null;
+        }
+        if (_rewardSeenFrame < 0) _rewardSeenFrame = frame;
+        if (frame - _rewardSeenFrame < RewardReadFrames) return null;
         Transform root = panel.transform;
         foreach (string path in (ReadOnlySpan<string>)
                  ["NormalPack/CollectButton", "BonusPack1/CollectButton", "BonusPack2/CollectButton", "BonusPack3/CollectButton",

@@ -2,6 +2,7 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
+using RotorRaid.Game.Ads;
 using RotorRaid.Game.Content;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Game.Giants;
@@ -91,6 +92,19 @@ internal sealed partial class Autopilot : IInputSource
             return;
         }
 
+        // The consent dialog of the boot screen holds the level back until it is answered: accept, as most do.
+        if (EngineObject.FindObjectOfType<MyPrivacyPanel>() is { } consent)
+        {
+            if (_sceneFrames >= ReactionFrames && frame - _lastTapFrame >= TapCooldownFrames
+                && ButtonCentre(consent.transform.Find("Card/acceptButton")) is Vector2 accept)
+            {
+                input.PointerDown(accept);
+                input.PointerUp(accept);
+                _lastTapFrame = frame;
+            }
+            return;
+        }
+
         if (_game == null || _game.destroyed) _game = EngineObject.FindObjectOfType<GameManager>();
         GameManager? game = _game;
         if (game == null) return;
@@ -115,7 +129,7 @@ internal sealed partial class Autopilot : IInputSource
         }
 
         if (_chopper == null || _chopper.destroyed) _chopper = EngineObject.FindObjectOfType<Chopper>();
-        if (ButtonToPress() is Vector2 button)
+        if (ButtonToPress(frame) is Vector2 button)
         {
             if (_down) Lift(input);
             else if (frame - _lastTapFrame >= TapCooldownFrames)
@@ -177,7 +191,7 @@ internal sealed partial class Autopilot : IInputSource
     /// The interface button a player would press now: continue on the won panel, revive on the lose panel, the
     /// normal reward at the dial.
     /// </summary>
-    private Vector2? ButtonToPress()
+    private Vector2? ButtonToPress(int frame)
     {
         if (UiTrace.For(EngineRuntime.Current).TapPoint(TraceNames.ContinueButton) is Vector2 next) return next;
         GameObject? lose = _chopper?.losePanel;
@@ -194,7 +208,7 @@ internal sealed partial class Autopilot : IInputSource
         _pressingRevive = false;
         GameObject? dial = GameObject.Find("BonusPanel");
         if (dial != null) return ButtonCentre(dial.transform.Find("NormalButton"));
-        return RewardPanelPress();
+        return RewardPanelPress(frame);
     }
 
     private static Vector2? ButtonCentre(Transform? button)

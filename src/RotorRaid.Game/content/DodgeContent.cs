@@ -17,10 +17,10 @@ internal static class DodgeContent
     /// <summary>Builds the arrow panels and the swipe detector under <paramref name="hud"/> and wires them to the helicopter.</summary>
     public static void Build(Chopper chopper, Transform hud, GameObject alarmHolder)
     {
-        chopper.speacialPanelR = ArrowPanel(hud, "SpeacialPanelR", "\u2192", new Vector2(300f, 120f));
-        chopper.speacialPanelL = ArrowPanel(hud, "SpeacialPanelL", "\u2190", new Vector2(-300f, 120f));
-        chopper.speacialPanelU = ArrowPanel(hud, "SpeacialPanelU", "\u2191", new Vector2(0f, 480f));
-        chopper.speacialPanelD = ArrowPanel(hud, "SpeacialPanelD", "\u2193", new Vector2(0f, -280f));
+        chopper.speacialPanelR = ArrowPanel(hud, "speacialPanelR", "\u2192", new Vector2(300f, 120f));
+        chopper.speacialPanelL = ArrowPanel(hud, "speacialPanelL", "\u2190", new Vector2(-300f, 120f));
+        chopper.speacialPanelU = ArrowPanel(hud, "speacialPanelU", "\u2191", new Vector2(0f, 480f));
+        chopper.speacialPanelD = ArrowPanel(hud, "speacialPanelD", "\u2193", new Vector2(0f, -280f));
 
         var detector = new GameObject("SwipeDetector", hud);
         chopper.swipeDetectorScript = detector.AddComponent<SwipeDetector>();
@@ -35,10 +35,11 @@ internal static class DodgeContent
         chopper.childAudioSource = alarm;
     }
 
-    /// <summary>An arrow in a red disc with "SWIPE" under it, hidden until a window shows it.</summary>
-    private static GameObject ArrowPanel(Transform hud, string name, string arrow, Vector2 position)
+    /// <summary>An arrow in a red disc with "SWIPE" under it, hidden until a window shows it; traced by its field's name.</summary>
+    private static GameObject ArrowPanel(Transform hud, string field, string arrow, Vector2 position)
     {
-        GameObject panel = HudKit.Panel(hud, name, new Vector2(300f, 300f), position, Alarm.WithAlpha(0.82f), 150f);
+        GameObject panel = HudKit.Panel(hud, "SpeacialPanel" + field[^1], new Vector2(300f, 300f), position, Alarm.WithAlpha(0.82f), 150f);
+        TraceName.Panel(panel, field);
         panel.GetComponent<Image>()!.raycastTarget = false;
         HudKit.Label(panel.transform, arrow, 190, new Vector2(300f, 220f), new Vector2(0f, 30f), HudKit.Ink);
         HudKit.Label(panel.transform, "SWIPE", 54, new Vector2(300f, 80f), new Vector2(0f, -90f), HudKit.Ink);
@@ -50,6 +51,7 @@ internal static class DodgeContent
     public static GameObject SwipeInvaderPanel(Transform hud)
     {
         GameObject panel = HudKit.Panel(hud, "SwipeInvaderPanel", new Vector2(760f, 180f), new Vector2(0f, -560f), Hint.WithAlpha(0.85f), 90f);
+        TraceName.Panel(panel, "swipeInvaderPanel");
         panel.GetComponent<Image>()!.raycastTarget = false;
         HudKit.Label(panel.transform, "\u2190 \u2191  DRAG TO DODGE  \u2193 \u2192", 56, new Vector2(740f, 160f), Vector2.Zero, HudKit.Ink);
         panel.SetActive(false);

@@ -130,6 +130,8 @@ public static class HeliModels
                 break;
         }
         AddMesh(new GameObject("Airframe" + model, root.transform), MeshFactory.Merge(body, "Heli" + model), Paint);
+        // The long airframes are built smaller, so that every model leaves the battle camera the same view past it.
+        root.transform.localScale = Vector3.One * (h.style switch { HeliStyle.Tandem => 0.72f, HeliStyle.Heavy => 0.8f, HeliStyle.Tiltrotor => 0.85f, _ => 1f });
         return root;
     }
 

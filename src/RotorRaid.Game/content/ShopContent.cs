@@ -171,8 +171,11 @@ public static class ShopContent
         GameObject ownedPicture = k.heli
             ? ItemPictures.Heli(slot.transform, "Owned", s, pictureSize, new Vector2(0f, 18f))
             : ItemPictures.Gun(slot.transform, "Owned", s, pictureSize, new Vector2(0f, 18f));
-        HudKit.Label(ownedPicture.transform, k.heli ? Arsenal.Helis[s - 1].name : Arsenal.Guns[s - 1].name, 34,
-            new Vector2(SlotWidth - 20f, 50f), new Vector2(0f, -72f), Ink, bold: false);
+        // The name plate covers the price the locked slot shows.
+        GameObject plate = HudKit.Panel(ownedPicture.transform, "NamePlate", new Vector2(SlotWidth - 24f, 50f), new Vector2(0f, -72f - 18f), Slot, 20f);
+        plate.GetComponent<Image>()!.raycastTarget = false;
+        HudKit.Label(plate.transform, k.heli ? Arsenal.Helis[s - 1].name : Arsenal.Guns[s - 1].name, 34,
+            new Vector2(SlotWidth - 40f, 50f), Vector2.Zero, Ink, bold: false);
         ownedPicture.SetActive(s == 1);
         k.owned.Add(ownedPicture);
 
@@ -251,7 +254,7 @@ public static class ShopContent
         if (heli)
         {
             GameObject model = HeliModels.Build(spin.transform, s, "Model");
-            model.transform.localScale = Vector3.One * 0.36f;
+            model.transform.localScale *= 0.36f;
             model.transform.localPosition = new Vector3(0f, -0.3f, 0f);
         }
         else

@@ -10,15 +10,7 @@ namespace RotorRaid.Game.Tests.Desktop;
 /// <summary>The consent dialog of the boot screen, played through a real session.</summary>
 public sealed class ConsentFlowTests
 {
-    // The dialog's card sits in the middle of the screen; its answers at these fractions from the bottom left.
-    private const float AcceptY = (960f - 60f) / 1920f;
-    private const float DeclineY = (960f - 250f) / 1920f;
-
-    private static List<ReplayEvent> TapAt(int frame, float y) =>
-    [
-        new(frame, ReplayEventType.Down, 0.5f, y, KeyCode.None),
-        new(frame + 1, ReplayEventType.Up, 0.5f, y, KeyCode.None),
-    ];
+    private static List<ReplayEvent> Tap(string control) => [ReplayEvent.Tap(control, 60)];
 
     private sealed record Outcome(bool askedAtStart, bool declineShown, bool consent, int scene, bool remembered);
 
@@ -67,7 +59,7 @@ public sealed class ConsentFlowTests
         Assert.False(waiting.declineShown);
         Assert.Equal(0, waiting.scene); // the level waits for an answer
 
-        Outcome accepted = Play(data.Path, RuntimePlatform.Android, TapAt(60, AcceptY));
+        Outcome accepted = Play(data.Path, RuntimePlatform.Android, Tap("acceptButton"));
         Assert.True(accepted.consent);
         Assert.True(accepted.remembered);
         Assert.Equal(1, accepted.scene);
@@ -82,7 +74,7 @@ public sealed class ConsentFlowTests
     public void On_an_iphone_the_dialog_can_be_declined_and_asks_again_next_time()
     {
         using TempFolder data = DialogApplies();
-        Outcome declined = Play(data.Path, RuntimePlatform.IPhonePlayer, TapAt(60, DeclineY));
+        Outcome declined = Play(data.Path, RuntimePlatform.IPhonePlayer, Tap("declineButton"));
         Assert.True(declined.declineShown);
         Assert.False(declined.consent);
         Assert.False(declined.remembered);

@@ -44,20 +44,23 @@ public class PhaseLevelTests
             return false;
         }
 
-        /// <summary>The "dodge" entries written so far: frame, direction, answered.</summary>
-        public List<(int frame, string direction, bool answered)> Dodges()
+        /// <summary>The trace entries of <paramref name="kind"/> written so far.</summary>
+        public List<JsonElement> Entries(string kind)
         {
             session.Runtime.Trace!.Flush();
-            var list = new List<(int, string, bool)>();
-            foreach (string line in Encoding.UTF8.GetString(_trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                using JsonDocument e = JsonDocument.Parse(line);
-                JsonElement r = e.RootElement;
-                if (r.GetProperty("kind").GetString() != "dodge") continue;
-                list.Add((r.GetProperty("frame").GetInt32(), r.GetProperty("direction").GetString()!, r.GetProperty("answered").GetBoolean()));
-            }
-            return list;
+            return Encoding.UTF8.GetString(_trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(line => JsonDocument.Parse(line).RootElement)
+                .Where(e => e.GetProperty("kind").GetString() == kind)
+                .ToList();
         }
+
+        /// <summary>The "dodge" entries written so far: frame, direction, answered.</summary>
+        public List<(int frame, string direction, bool answered)> Dodges() =>
+            Entries("dodge").Select(r => (r.GetProperty("frame").GetInt32(), r.GetProperty("direction").GetString()!, r.GetProperty("answered").GetBoolean())).ToList();
+
+        /// <summary>Names of the panels the trace saw shown.</summary>
+        public HashSet<string> PanelsShown() =>
+            Entries("panel").Where(e => e.GetProperty("shown").GetBoolean()).Select(e => e.GetProperty("name").GetString()!).ToHashSet();
 
         public List<string> Results()
         {
@@ -89,6 +92,9 @@ public class PhaseLevelTests
         List<(int frame, string direction, bool answered)> dodges = run.Dodges();
         Assert.Contains(dodges, d => d.answered && d.direction is "left" or "right");
         Assert.Contains(dodges, d => d.answered && d.direction is "up" or "down");
+        HashSet<string> shown = run.PanelsShown();
+        Assert.Contains("swipeInvaderPanel", shown);
+        Assert.Contains(shown, n => n.StartsWith("speacialPanel", StringComparison.Ordinal));
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0.02f, Time.fixedDeltaTime, 6);
         Assert.Contains("win", run.Results());

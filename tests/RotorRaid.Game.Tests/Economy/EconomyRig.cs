@@ -7,6 +7,7 @@ using RotorRaid.Game.Giants;
 using RotorRaid.Game.Helicopter;
 using RotorRaid.Game.LevelFlow;
 using RotorRaid.Game.Tests.Ads;
+using RotorRaid.Services.Analytics;
 
 namespace RotorRaid.Game.Tests.Economy;
 
@@ -78,7 +79,8 @@ internal sealed class EconomyRig : IDisposable
     {
         Ads.Run(5.1f);
         Assert.True(Ads.Network.CloseOverlay(), "no advertisement was on screen");
-        Ads.Run(0.1f);
+        // Long enough for the next advertisement to load.
+        Ads.Run(1f);
     }
 
     /// <summary>The level is won as the last giant's fall ends it: the reward panel opens with the bonus the dial stopped on.</summary>
@@ -105,4 +107,45 @@ internal sealed class EconomyRig : IDisposable
     }
 
     public void Dispose() => Ads.Dispose();
+}
+
+/// <summary>Seeds for the saved progress store.</summary>
+internal static class Stores
+{
+    /// <summary>A store the last round wrote: the level controller's first-run keys, no economy keys.</summary>
+    public static void LastRound(MemoryPreferenceStore p)
+    {
+        p.SetInt(StoreKeys.LevelNumber, 1);
+        p.SetInt(StoreKeys.NoAds, 0);
+        p.SetInt(StoreKeys.IsMutedIndex, 0);
+        for (int n = 1; n <= 9; n++) p.SetFloat(StoreKeys.GunDamage(n), 2 * n + 8);
+        for (int n = 1; n <= 10; n++) p.SetInt(StoreKeys.UpgradeCostIndex(n), 1);
+    }
+
+    /// <summary>A player who has played before: the shop and the reward panel set up, with <paramref name="money"/> coins.</summary>
+    public static Action<MemoryPreferenceStore> Returning(int money, int gunLevel = 1) => p =>
+    {
+        LastRound(p);
+        p.SetInt(StoreKeys.GunInShop(1), 1);
+        p.SetInt(StoreKeys.GunIndex, 1);
+        p.SetInt(StoreKeys.HeliInShop(1), 1);
+        p.SetInt(StoreKeys.HeliModelIndex, 1);
+        p.SetInt(StoreKeys.MoneyAmount, money);
+        p.SetInt(StoreKeys.UpgradeCostIndex(1), gunLevel);
+        p.SetFloat(StoreKeys.GunDamage(1), 10 + 2 * (gunLevel - 1));
+    };
+
+    public static Action<MemoryPreferenceStore> Owning(int money, params int[] guns) => p =>
+    {
+        Returning(money)(p);
+        foreach (int g in guns) p.SetInt(StoreKeys.GunInShop(g), 1);
+    };
+}
+
+internal static class AnalyticsLook
+{
+    /// <summary>The placements of the rewarded requests so far, in order.</summary>
+    public static string[] RewardedPlacements(this EconomyRig rig) => rig.Ads.Analytics.Events
+        .Where(e => e.Name == "video_ads_available" && Equals(AdsRig.Value(e, "ad_type"), "rewarded"))
+        .Select(e => (string)AdsRig.Value(e, "placement")!).ToArray();
 }
