@@ -3,6 +3,7 @@ using RotorRaid.Engine.Rendering;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Helicopter;
+using RotorRaid.Game.Cameras;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.Giants;
 using RotorRaid.Game.LevelFlow;
@@ -119,6 +120,11 @@ public static class LevelScene
         var pauseContainer = new GameObject("PauseContainer", pauseRoot.transform);
         RectTransform.Of(pauseContainer).Stretch(Vector2.Zero, Vector2.One);
         Button pauseButton = BuildPauseButton(pauseContainer.transform);
+        // The aim crosshair is a control of the fight as well: it leaves with the pause control, so the
+        // bonus dial and the closing shot are seen without it.
+        Transform aim = camera.GetComponent<CamCam>()!.crossImage!.transform;
+        aim.SetParent(pauseRoot.transform, false);
+        aim.SetSiblingIndex(0);
 
         var stopPanel = new GameObject("StopPanel", pauseRoot.transform);
         RectTransform.Of(stopPanel).Stretch(Vector2.Zero, Vector2.One);

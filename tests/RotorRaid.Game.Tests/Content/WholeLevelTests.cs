@@ -25,6 +25,7 @@ public class WholeLevelTests(ITestOutputHelper output)
         public float?[] died = [];
         public float? fell, propsDown, hit, winShown;
         public int props, propsBroken;
+        public bool crosshairAtEnd;
         public float glide;
         public string lastState = "";
 
@@ -102,6 +103,7 @@ public class WholeLevelTests(ITestOutputHelper output)
                 if (o.winShown == null && lastGiant.winPanel is { activeInHierarchy: true })
                 {
                     o.winShown = t;
+                    o.crosshairAtEnd = camera!.crossImage!.gameObject.activeInHierarchy;
                     o.log.Add($"{t:F1}s won panel over a giant in state {o.lastState}, camera {o.glide:F0} units from the impact");
                     break;
                 }
@@ -122,6 +124,7 @@ public class WholeLevelTests(ITestOutputHelper output)
         Assert.True(o.fell != null && o.fell < o.winShown, "the last giant falls before the won panel opens\n" + o);
         Assert.True(o.propsDown != null && o.propsDown < o.winShown, "every fall prop is demolished before the won panel opens\n" + o);
         Assert.True(o.hit != null && o.glide > 40f, "the closing shot glides well back from the impact\n" + o);
+        Assert.False(o.crosshairAtEnd, "the aim crosshair has left with the fight");
     }
 
     [Fact]
