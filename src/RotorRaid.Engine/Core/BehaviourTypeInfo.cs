@@ -21,6 +21,9 @@ internal sealed class BehaviourTypeInfo
 
     public readonly bool hasUpdate, hasFixedUpdate, hasLateUpdate, hasOnGUI;
 
+    /// <summary>Whether the type listens to stays; pairs nobody listens to get no stay events.</summary>
+    public readonly bool hasTriggerStay, hasCollisionStay;
+
     private BehaviourTypeInfo(Type type)
     {
         _type = type;
@@ -28,6 +31,8 @@ internal sealed class BehaviourTypeInfo
         hasFixedUpdate = Overrides(type, "FixedUpdate");
         hasLateUpdate = Overrides(type, "LateUpdate");
         hasOnGUI = Overrides(type, "OnGUI");
+        hasTriggerStay = Overrides(type, "OnTriggerStay", typeof(Physics.Collider));
+        hasCollisionStay = Overrides(type, "OnCollisionStay", typeof(Physics.Collision));
     }
 
     public static BehaviourTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
@@ -56,9 +61,9 @@ internal sealed class BehaviourTypeInfo
         return null;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -210,12 +210,12 @@ public sealed partial class EngineRuntime
                 Disable(b);
                 DestroyComponent(b);
                 b.gameObject.Components.Remove(b);
-                b.gameObject.componentsVersion++;
+                b.gameObject.ComponentsChanged();
                 break;
             case Component c:
                 c.destroyed = true;
                 c.gameObject.Components.Remove(c);
-                c.gameObject.componentsVersion++;
+                c.gameObject.ComponentsChanged();
                 break;
         }
     }

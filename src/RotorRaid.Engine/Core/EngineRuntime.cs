@@ -122,6 +122,9 @@ public sealed partial class EngineRuntime
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Bumped whenever any object gains or loses a component: caches over components compare it first.</summary>
+    internal int componentsEpoch;
+
     internal InvokeScheduler Invokes { get; }
 
     /// <summary>Number of running routines (for tests and diagnostics).</summary>

@@ -88,7 +88,7 @@ public sealed class GameObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         c.Attach(this);
         _components.Add(c);
-        componentsVersion++;
+        ComponentsChanged();
         c.OnAttached();
         if (c is Behaviour b) runtime.OnBehaviourAdded(b);
     }
@@ -193,6 +193,12 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Bumped whenever a component is added or removed, so cached message bindings know to resolve again.</summary>
     internal int componentsVersion;
+
+    internal void ComponentsChanged()
+    {
+        componentsVersion++;
+        runtime.componentsEpoch++;
+    }
 
     internal void OnParentChanged()
     {

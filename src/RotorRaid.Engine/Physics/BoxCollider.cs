@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace RotorRaid.Engine.Physics;
 
@@ -28,5 +29,13 @@ public sealed class BoxCollider : Collider
         rotation = Quaternion.Identity;
         Vector3 s = Vector3.Max(Abs(_size * scale), new Vector3(1e-4f));
         return new BoxShape(s.X, s.Y, s.Z);
+    }
+
+    internal override bool Rescale(RigidBodyShape inner, Vector3 scale)
+    {
+        if (inner is not BoxShape box || _center != Vector3.Zero) return false;
+        Vector3 s = Vector3.Max(Abs(_size * scale), new Vector3(1e-4f));
+        box.Size = new JVector(s.X, s.Y, s.Z);
+        return true;
     }
 }

@@ -25,6 +25,39 @@ public abstract class Collider : Behaviour
     internal bool registered;
     internal bool dirty;
 
+    // Whether anything on this collider's object (or its body's) listens to stays, worked out again when
+    // their components change.
+    private int _stayCheckedAt = int.MinValue;
+    private Rigidbody? _stayCheckedOwner;
+    private bool _wantsTriggerStay, _wantsCollisionStay;
+
+    /// <summary>True when a behaviour that receives this collider's callbacks overrides the stay of that kind.</summary>
+    internal bool WantsStay(bool trigger)
+    {
+        int epoch = gameObject.runtime.componentsEpoch;
+        if (epoch != _stayCheckedAt || owner != _stayCheckedOwner)
+        {
+            _stayCheckedAt = epoch;
+            _stayCheckedOwner = owner;
+            _wantsTriggerStay = _wantsCollisionStay = false;
+            Listens(gameObject);
+            if (owner != null && owner.gameObject != gameObject) Listens(owner.gameObject);
+        }
+        return trigger ? _wantsTriggerStay : _wantsCollisionStay;
+    }
+
+    private void Listens(GameObject target)
+    {
+        int n = target.componentCount;
+        for (int i = 0; i < n; i++)
+        {
+            if (target.GetComponentAt(i) is not Behaviour b) continue;
+            BehaviourTypeInfo info = b.typeInfo ?? BehaviourTypeInfo.For(b.GetType());
+            _wantsTriggerStay |= info.hasTriggerStay;
+            _wantsCollisionStay |= info.hasCollisionStay;
+        }
+    }
+
     /// <summary>True for a trigger: overlaps are reported, nothing is pushed.</summary>
     public bool isTrigger
     {
@@ -75,6 +108,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>Builds the shape in the collider's own frame (with its scale applied) and where it sits in that frame.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 offset, out Quaternion rotation);
+
+    /// <summary>
+    /// Gives <paramref name="inner"/> the size of this collider at <paramref name="scale"/> in place, when the shape
+    /// kind allows and the offset does not move with the scale; false means the shape must be made anew.
+    /// </summary>
+    internal virtual bool Rescale(RigidBodyShape inner, Vector3 scale) => false;
 
     /// <summary>Tells the physics world to rebuild the shape before the next step or query.</summary>
     protected void MarkShapeDirty()

@@ -30,6 +30,8 @@ internal sealed class ContactPair
     public Collider? endedBy;
     /// <summary>Both sides stopped being live: nobody is left to tell.</summary>
     public bool silent;
+    /// <summary>Resting between sleeping bodies with nobody listening to stays: set aside until a body wakes.</summary>
+    public bool dormant;
     public readonly Collision forA = new(), forB = new();
 
     public void Reset()
@@ -38,6 +40,7 @@ internal sealed class ContactPair
         entered = false;
         endedBy = null;
         silent = false;
+        dormant = false;
         stamp = 0;
         forA.collider = forB.collider = null!;
     }

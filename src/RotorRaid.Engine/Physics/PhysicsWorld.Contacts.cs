@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _events = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly List<Behaviour> _receivers = new();
+    private readonly List<ContactPair> _dormant = new();
+    private int _dormantEpoch;
     private int _stamp;
 
     private void FindContacts()
@@ -73,9 +75,13 @@ public sealed partial class PhysicsWorld
 
     private void FindSolidContacts()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Awake bodies only: sleeping ones keep their contacts as they were, and their pairs carry on in the dispatch.
+        ReadOnlySpan<JBody> active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            JBody body = _bodies[i].body!;
+            JBody body = active[i];
+            if (body.Tag is not Rigidbody rb || rb.parked || rb.body != body) continue;
+            if (rb.dormantPairs > 0) Revive(rb, null);
             // New pairs are listed, and their events delivered, in this order: make it the same every run.
             _bodyContacts.Clear();
             foreach (Arbiter arbiter in body.Contacts) _bodyContacts.Add(arbiter);
@@ -89,10 +95,49 @@ public sealed partial class PhysicsWorld
                 if (!_shapesById.TryGetValue(data.Key.Key1, out ColliderShape? s1) || !_shapesById.TryGetValue(data.Key.Key2, out ColliderShape? s2)) continue;
                 ContactPair pair = Touch(s1.collider, s2.collider, false);
                 if (pair.stamp != _stamp || pair.trigger) continue;
+                // A stay nobody listens to needs no collision data.
+                if (pair.entered && !WantsStay(pair)) continue;
                 FillCollision(pair, arbiter, ref data, used);
             }
         }
     }
+
+    /// <summary>Puts a resting pair aside: it is not looked at each step until one of its bodies wakes.</summary>
+    private void SetAside(ContactPair pair)
+    {
+        pair.dormant = true;
+        _dormant.Add(pair);
+        if (pair.a.owner != null) pair.a.owner.dormantPairs++;
+        if (pair.b.owner != null) pair.b.owner.dormantPairs++;
+    }
+
+    /// <summary>Brings back the set-aside pairs of <paramref name="body"/> (or of <paramref name="collider"/>; all of them when both are null).</summary>
+    private void Revive(Rigidbody? body, Collider? collider)
+    {
+        for (int i = _dormant.Count - 1; i >= 0; i--)
+        {
+            ContactPair pair = _dormant[i];
+            bool mine = body == null && collider == null
+                || body != null && (pair.a.owner == body || pair.b.owner == body)
+                || collider != null && (pair.a == collider || pair.b == collider);
+            if (!mine) continue;
+            pair.dormant = false;
+            if (pair.a.owner != null) pair.a.owner.dormantPairs--;
+            if (pair.b.owner != null) pair.b.owner.dormantPairs--;
+            _dormant[i] = _dormant[^1];
+            _dormant.RemoveAt(_dormant.Count - 1);
+            _pairList.Add(pair);
+        }
+    }
+
+    private static bool WantsStay(ContactPair pair) => pair.a.WantsStay(pair.trigger) || pair.b.WantsStay(pair.trigger);
+
+    /// <summary>A solid pair whose bodies all sleep (or are static): the solver keeps it as it was, so it still touches.</summary>
+    private static bool Resting(ContactPair pair) =>
+        !pair.trigger && Asleep(pair.a) && Asleep(pair.b);
+
+    private static bool Asleep(Collider c) =>
+        c.shape?.RigidBody is { } body && (!body.IsActive || body.MotionType == Jitter2.Dynamics.MotionType.Static) && InPlay(c);
 
     private ContactPair Touch(Collider a, Collider b, bool trigger)
     {
@@ -153,6 +198,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider stopped being live: its pairs end; only the other side hears the exit.</summary>
     private void EndContactsOf(Collider c)
     {
+        if (_dormant.Count > 0) Revive(null, c);
         for (int i = 0; i < _pairList.Count; i++)
         {
             ContactPair pair = _pairList[i];
@@ -171,6 +217,12 @@ public sealed partial class PhysicsWorld
 
     private void DispatchContacts()
     {
+        // Someone may listen to stays now who did not before.
+        if (_dormantEpoch != _runtime.componentsEpoch)
+        {
+            _dormantEpoch = _runtime.componentsEpoch;
+            if (_dormant.Count > 0) Revive(null, null);
+        }
         _events.Clear();
         int keep = 0;
         for (int i = 0; i < _pairList.Count; i++)
@@ -186,8 +238,16 @@ public sealed partial class PhysicsWorld
                 }
                 remove = true;
             }
-            else if (pair.stamp == _stamp)
+            else if (pair.stamp == _stamp || (pair.entered && Resting(pair)))
             {
+                bool touched = pair.stamp == _stamp;
+                pair.stamp = _stamp;
+                if (pair.entered && !WantsStay(pair))
+                {
+                    if (touched) _pairList[keep++] = pair;
+                    else SetAside(pair);
+                    continue;
+                }
                 ContactKind kind = pair.trigger
                     ? (pair.entered ? ContactKind.TriggerStay : ContactKind.TriggerEnter)
                     : (pair.entered ? ContactKind.CollisionStay : ContactKind.CollisionEnter);

@@ -70,6 +70,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
     /// <summary>Number of physics steps run so far.</summary>
     public int stepCount { get; private set; }
 
+    /// <summary>Time spent in physics steps so far (poses in and out, the world step, contacts and their callbacks).</summary>
+    public TimeSpan stepTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, _stepTicks);
+
+    private long _stepTicks;
+
+
     /// <summary>Number of live colliders.</summary>
     public int colliderCount => _colliders.Count;
 
@@ -110,6 +116,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
 
     /// <inheritdoc/>
     public void FixedStep(float stepSeconds)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepOnce(stepSeconds);
+        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private void StepOnce(float stepSeconds)
     {
         ResolvePending();
         PushPoses(stepSeconds);
@@ -375,6 +388,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             rb.UpdateDamping(step);
             Transform t = rb.transform;
             int version = t.version;
+            rb.movedThisStep = version != rb.syncedVersion;
             if (rb.isKinematic)
             {
                 if (version == rb.syncedVersion) continue;
@@ -394,6 +408,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
                 }
                 body.AngularVelocity = w.ToJ();
                 body.SetActivationState(true);
+                if (!rb.kinematicMoving) _drivenKinematic.Add(rb);
                 rb.kinematicMoving = true;
             }
             else
@@ -402,6 +417,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
                 {
                     body.Position = t.position.ToJ();
                     body.Orientation = t.rotation.ToJ();
+                    // Moved by game code: awake, so its contacts are looked at again.
+                    body.SetActivationState(true);
                     rb.syncedVersion = version;
                 }
                 if (rb.pendingForce != Vector3.Zero)
@@ -425,12 +442,24 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             ColliderShape? shape = c.shape;
             if (shape == null) continue;
             Transform t = c.transform;
+            // A collider on its body's own transform moves with the body; only a change of scale concerns it,
+            // and that comes with a move of the body.
+            if (c.owner != null && t == c.owner.transform && !c.owner.movedThisStep) continue;
             int version = t.version;
             if (version == c.syncedVersion) continue;
-            if (t.lossyScale != c.syncedScale)
+            Vector3 scale = t.lossyScale;
+            if (scale != c.syncedScale)
             {
-                Attach(c);
-                continue;
+                // Shrinking debris changes scale every frame: resize the shape it has rather than make another.
+                if (!c.Rescale(shape.OriginalShape, scale))
+                {
+                    Attach(c);
+                    continue;
+                }
+                c.syncedScale = scale;
+                shape.Translation = shape.Translation; // tells the compound its part changed
+                if (c.owner != null) c.owner.massDirty = true;
+                shape.RigidBody?.SetActivationState(true);
             }
             c.syncedVersion = version;
             if (c.staticBody != null)
@@ -461,28 +490,30 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
 
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Kinematic bodies driven into place this step stop there again.
+        for (int i = 0; i < _drivenKinematic.Count; i++)
         {
-            Rigidbody rb = _bodies[i];
-            JBody body = rb.body!;
+            Rigidbody rb = _drivenKinematic[i];
+            rb.kinematicMoving = false;
+            if (rb.body == null) continue;
+            rb.body.Velocity = JVector.Zero;
+            rb.body.AngularVelocity = JVector.Zero;
+            rb.syncedVersion = rb.transform.version;
+        }
+        _drivenKinematic.Clear();
+
+        // Only awake bodies moved: the solver's active set, not every body there is.
+        ReadOnlySpan<JBody> active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not Rigidbody rb || rb.isKinematic || rb.parked || rb.body != active[i]) continue;
             Transform t = rb.transform;
-            if (rb.isKinematic)
-            {
-                if (rb.kinematicMoving)
-                {
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
-                    rb.kinematicMoving = false;
-                }
-                rb.syncedVersion = t.version;
-            }
-            else if (body.IsActive)
-            {
-                t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
-                rb.syncedVersion = t.version;
-            }
+            t.SetPositionAndRotation(active[i].Position.ToV(), active[i].Orientation.ToQ());
+            rb.syncedVersion = t.version;
         }
     }
+
+    private readonly List<Rigidbody> _drivenKinematic = new();
 
     // ---- filters ----
 

@@ -27,6 +27,10 @@ public sealed class Rigidbody : Behaviour
     internal float dampingStep = -1f;
     internal bool massDirty = true;
     internal bool kinematicMoving;
+    /// <summary>Whether the transform changed since the last step; set while poses go in.</summary>
+    internal bool movedThisStep;
+    /// <summary>How many of this body's resting pairs are set aside until it wakes.</summary>
+    internal int dormantPairs;
 
     /// <summary>Disabled but kept in the world, inert, so that enabling it again costs no new solver body.</summary>
     internal bool parked;

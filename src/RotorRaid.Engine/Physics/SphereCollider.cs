@@ -29,4 +29,12 @@ public sealed class SphereCollider : Collider
         Vector3 a = Abs(scale);
         return new SphereShape(MathF.Max(1e-4f, MathF.Abs(_radius) * MathF.Max(a.X, MathF.Max(a.Y, a.Z))));
     }
+
+    internal override bool Rescale(RigidBodyShape inner, Vector3 scale)
+    {
+        if (inner is not SphereShape sphere || _center != Vector3.Zero) return false;
+        Vector3 a = Abs(scale);
+        sphere.Radius = MathF.Max(1e-4f, MathF.Abs(_radius) * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        return true;
+    }
 }

@@ -160,7 +160,7 @@ public class RewardVideoManager : Behaviour
     private IEnumerator CoroutineActivateInterstitial()
     {
         Debug.Log("[RewardVideoManager] ActivateInterstitial -- Reawaking in " + interstitialCooldown + "sec");
-        yield return new WaitForSeconds(interstitialCooldown);
+        yield return WaitForSeconds.Of(interstitialCooldown);
         Debug.Log("[RewardVideoManager] ActivateInterstitial -- Activated ");
         InterstitialManager.canUse = true;
     }

@@ -84,7 +84,7 @@ public class CamCam : Behaviour
     {
         MoveDepth(InvaderDepth, 1f);
         ToggleCrosshair(false);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         // Routines run before tweens in a frame, so the pull-back may still have its last step to go: finish
         // it here, or that step would land relative to the world once the camera has left the container.
         FinishDepthMove();
@@ -104,7 +104,7 @@ public class CamCam : Behaviour
     /// <summary>Flies with the right bonus bullet, circling it, until the last bullet strikes.</summary>
     public IEnumerator CameraAfterBonusShot(Transform t)
     {
-        yield return new WaitForSeconds(0.05f);
+        yield return WaitForSeconds.Of(0.05f);
         transform.SetParent(t, true);
         while (!hitted)
         {

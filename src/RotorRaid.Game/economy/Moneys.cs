@@ -101,7 +101,7 @@ public class Moneys : Behaviour
         PlayerPrefs.Save();
 
         FindObjectOfType<WinPanelManager>()?.LoadGunOrHeli();
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         gameObject.SetActive(false);
     }
 

@@ -146,7 +146,7 @@ public class WinPanelManager : Behaviour
 
     private IEnumerator Load(int index, List<Image> fills, Text? label, string key, GameObject? loadedPanel, List<GameObject> loaded)
     {
-        yield return new WaitForSecondsRealtime(1f);
+        yield return WaitForSecondsRealtime.Of(1f);
         int i = index - 1;
         Image? fill = (uint)i < (uint)fills.Count ? fills[i] : null;
         float target = MathF.Min(percentile + ProgressPerWin, 100f);

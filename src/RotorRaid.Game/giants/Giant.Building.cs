@@ -54,7 +54,7 @@ public partial class Giant
 
         if (giantNav != null) giantNav.enabled = false;
         animator?.SetTrigger(GiantAnimator.Building);
-        yield return new WaitForSeconds(DemolitionSeconds);
+        yield return WaitForSeconds.Of(DemolitionSeconds);
 
         throwingObject = partOfBuilding != null ? partOfBuilding.transform : null;
         // Tracking the helicopter: the test uses the last frame's target, and the all-zero rotation the

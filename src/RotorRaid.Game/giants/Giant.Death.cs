@@ -33,7 +33,7 @@ public partial class Giant
         if (giantNav != null) giantNav.enabled = false;
         giantMapPanel?.SetActive(false);
         ReleaseHeldObject();
-        yield return new WaitForSeconds(2.5f);
+        yield return WaitForSeconds.Of(2.5f);
         if (chopper != null) StartCoroutine(chopper.ChopperGoesToNextGiant());
     }
 
@@ -51,7 +51,7 @@ public partial class Giant
         CrossHideOrNot(false);
         ReleaseHeldObject();
         if (chopper != null) chopper.gameIsDone = true;
-        yield return new WaitForSeconds(1.5f);
+        yield return WaitForSeconds.Of(1.5f);
 
         PauseManager? pause = FindObjectOfType<PauseManager>();
         pause?.gameObject.SetActive(false);
@@ -67,7 +67,7 @@ public partial class Giant
             StartCoroutine(chopper.ShotAfterBonus());
         }
         bonusPanel?.SetActive(false);
-        yield return new WaitForSeconds(8f);
+        yield return WaitForSeconds.Of(8f);
 
         winPanel?.SetActive(true);
         if (winPanelManager != null)

@@ -245,7 +245,7 @@ public partial class Giant
         posBeforeAttack = giantContainer.position;
         float D = chopperHand != null ? Vector3.Distance(chopperHand.position, giantContainer.position) : d;
         giantContainer.MoveTo(giantContainer.position + giantContainer.forward * (D - d), ChargeSeconds);
-        yield return new WaitForSeconds(1.2f);
+        yield return WaitForSeconds.Of(1.2f);
         animator?.SetTrigger(GiantAnimator.HitChopper);
     }
 
@@ -254,7 +254,7 @@ public partial class Giant
     private IEnumerator BackToFirstPositionIE()
     {
         giantContainer.MoveTo(posBeforeAttack, ChargeSeconds);
-        yield return new WaitForSeconds(1.3f);
+        yield return WaitForSeconds.Of(1.3f);
         animator?.SetTrigger(GiantAnimator.ReadyToWalk);
         movingForward = false;
         GoToNextAfterRage();
@@ -270,10 +270,10 @@ public partial class Giant
             chopper.ResetDesiredPoses();
         }
         if (cam != null) StartCoroutine(cam.CameraForInvader());
-        yield return new WaitForSeconds(InvaderHintSeconds);
+        yield return WaitForSeconds.Of(InvaderHintSeconds);
 
         swipeInvaderPanel?.SetActive(false);
-        yield return new WaitForSeconds(timeForInvader - InvaderHintSeconds);
+        yield return WaitForSeconds.Of(timeForInvader - InvaderHintSeconds);
 
         animator?.SetTrigger(GiantAnimator.ReadyToWalk);
         GoToNextAfterInvader();
@@ -283,7 +283,7 @@ public partial class Giant
             chopper.transform.MoveLocalTo(Vector3.Zero, 1f);
         }
         cam?.CameraInNormalMode();
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(1f);
         chopper?.RotorsBackToNormalMaterials();
         _invaderAction = null;
     }

@@ -87,13 +87,13 @@ public partial class Giant
     // The two throw timers differ only in their first wait; the flight itself always lasts 4 s.
     private IEnumerator FlyAfterThrow(float firstWait)
     {
-        yield return new WaitForSeconds(firstWait);
+        yield return WaitForSeconds.Of(firstWait);
         if (chopper != null && !chopper.gameIsDone && !giantIsDoingSpeacial)
         {
             CurrentPath()?.Play();
             chopper.bulletPower = bulletMovingPower;
         }
-        yield return new WaitForSeconds(4f);
+        yield return WaitForSeconds.Of(4f);
         CurrentPath()?.Pause();
         if (chopper != null) chopper.bulletPower = bulletNormalPower;
     }

@@ -111,7 +111,7 @@ public partial class Giant : Behaviour
         {
             // Nothing left to walk to but what is gone (say, the one throwable in reach was shot apart in
             // the air): look again in a while rather than wait under it.
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.Of(1f);
             GoToNextTarget();
             yield break;
         }
@@ -209,7 +209,7 @@ public partial class Giant : Behaviour
             path?.Play();
             chopper.bulletPower = bulletMovingPower;
         }
-        yield return new WaitForSeconds(2f);
+        yield return WaitForSeconds.Of(2f);
         path?.Pause();
         chopper.bulletPower = bulletNormalPower;
     }

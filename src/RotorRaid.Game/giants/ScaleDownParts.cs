@@ -13,7 +13,7 @@ public class ScaleDownParts : Behaviour
 
     private IEnumerator ScaleDown()
     {
-        yield return new WaitForSeconds(Delay);
+        yield return WaitForSeconds.Of(Delay);
         // The same share of what is left goes each second, whatever the frame rate.
         while (transform.localScale.Length() > GoneScale)
         {

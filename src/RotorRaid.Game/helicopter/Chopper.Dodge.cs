@@ -109,14 +109,14 @@ public partial class Chopper
     {
         // A swipe made before the window opened does not count.
         if (swipeDetectorScript != null) swipeDetectorScript.SwipeNumber = SwipeDetector.None;
-        yield return new WaitForSeconds(DodgeWindow);
+        yield return WaitForSeconds.Of(DodgeWindow);
         DeactivateSpeacialPanel();
         if (chanceToMove != null) StopCoroutine(chanceToMove);
         chanceToMove = null;
         SlowMotion.End();
         if (_windowOpen) GameTrace.Dodge(DirectionName(_windowDir), answered: false);
         _windowOpen = false;
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
         chopperGlass?.ChopperGotHit();
         speacialMove = false;
         lostTheChance = null;

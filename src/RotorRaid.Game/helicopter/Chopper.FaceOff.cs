@@ -84,11 +84,11 @@ public partial class Chopper
         Transform left = leftGunOutputs[9].transform;
         Vector3 rightAim = aim.position - right.position;
         Vector3 leftAim = aim.position - left.position;
-        yield return new WaitForSeconds(0.4f);
+        yield return WaitForSeconds.Of(0.4f);
 
         rightBulletInstantiated = Instantiate(bullets[9], right.position, Quaternion.LookRotation(rightAim));
         leftBulletInstantiated = Instantiate(bullets[9], left.position, Quaternion.LookRotation(leftAim));
-        yield return new WaitForSeconds(0.1f);
+        yield return WaitForSeconds.Of(0.1f);
 
         if (camCam != null) StartCoroutine(camCam.CameraAfterBonusShot(rightBulletInstantiated.transform));
         rightBulletInstantiated.AddComponent<LastBullet>();

@@ -17,7 +17,7 @@ public partial class Chopper
         powerupPanel?.SetActive(true);
         int run = ++powerUpRun;
 
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.Of(3f);
 
         // A flight may have ended this power-up already (back to 0.2 s), and a new one may be running:
         // doubling then would leave the guns at half rate for the rest of the level, or cut the new one short.

@@ -98,7 +98,7 @@ public class ChopperGlass : Behaviour
     {
         PathTween? path = CurrentPath();
         path?.Pause();
-        yield return new WaitForSeconds(n);
+        yield return WaitForSeconds.Of(n);
         audioSource?.Play();
         if (losePanel != null) losePanel.transform.localScale = Vector3.One;
         chopper?.MakeGiantsStable();
