@@ -1,6 +1,7 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Game.Helicopter;
+using static RotorRaid.Game.Content.Place;
 
 namespace RotorRaid.Game.Content;
 
@@ -14,9 +15,6 @@ public static class GunModels
     private static readonly Color Steel = Color.FromHex(0x6C737C);
     private static readonly Color Metal = Color.FromHex(0x2E3136);
 
-    private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
-    private static Matrix4x4 Scale(float x, float y, float z) => Matrix4x4.CreateScale(x, y, z);
-    private static readonly Matrix4x4 AlongZ = Matrix4x4.CreateFromQuaternion(Quaternion.Euler(90f, 0f, 0f));
 
     /// <summary>Where the muzzles of gun <paramref name="gun"/> are along the gun's forward axis.</summary>
     public static float MuzzleZ(int gun) => 0.35f + Arsenal.Guns[gun - 1].length + 0.05f;

@@ -1,6 +1,7 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Game.Helicopter;
+using static RotorRaid.Game.Content.Place;
 
 namespace RotorRaid.Game.Content;
 
@@ -13,10 +14,6 @@ public static class HeliModels
     private static readonly Color Metal = Color.FromHex(0x2E3136);
     private static readonly Color Glass = Color.FromHex(0x8FD3F0);
 
-    private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
-    private static Matrix4x4 Rot(float x, float y, float z) => Matrix4x4.CreateFromQuaternion(Quaternion.Euler(x, y, z));
-    private static Matrix4x4 Scale(float x, float y, float z) => Matrix4x4.CreateScale(x, y, z);
-    private static readonly Matrix4x4 AlongZ = Rot(90f, 0f, 0f);
 
     private static readonly Material Paint = new("HeliPaint");
 

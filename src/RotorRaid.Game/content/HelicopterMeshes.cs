@@ -1,5 +1,6 @@
 using RotorRaid.Engine;
 using RotorRaid.Engine.Rendering;
+using static RotorRaid.Game.Content.Place;
 
 namespace RotorRaid.Game.Content;
 
@@ -16,12 +17,7 @@ internal static class HelicopterMeshes
     public static readonly Color Metal = Color.FromHex(0x2E3136);
     public static readonly Color Steel = Color.FromHex(0x6C737C);
 
-    private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
-    private static Matrix4x4 Rot(float x, float y, float z) => Matrix4x4.CreateFromQuaternion(Quaternion.Euler(x, y, z));
-    private static Matrix4x4 Scale(float x, float y, float z) => Matrix4x4.CreateScale(x, y, z);
 
-    // A capsule lies along Y; the fuselage parts lie along Z.
-    private static readonly Matrix4x4 AlongZ = Rot(90f, 0f, 0f);
 
     public static readonly Mesh Fuselage = MeshFactory.Merge(
     [

@@ -61,6 +61,8 @@ public static class RewardPanelContent
         GameObject normal = Pack(root.transform, "NormalPack", CoinCounts[0], "+200", Gold, counter, balance, collect, normalPack: true, out Moneys normalMoneys);
         Button bonus = HudKit.Button(normal.transform, "BonusButton", Purple, new Vector2(720f, 150f), new Vector2(0f, -700f), cornerRadius: 40f);
         bonus.onClick.AddListener(manager.BonusIsClicked);
+        // Once the normal reward is being counted, the bonus is no longer on offer.
+        normal.transform.Find("CollectButton")!.GetComponent<Button>()!.onClick.AddListener(() => bonus.gameObject.SetActive(false));
         HudKit.Label(bonus.transform, "AD", 40, new Vector2(100f, 60f), new Vector2(-280f, 0f), Gold);
         HudKit.Label(bonus.transform, "x", 56, new Vector2(50f, 100f), new Vector2(-190f, 0f), Ink);
         manager.bonusFactorText = HudKit.Label(bonus.transform, "2", 80, new Vector2(80f, 110f), new Vector2(-135f, 0f), Ink);

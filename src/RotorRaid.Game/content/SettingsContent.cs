@@ -67,30 +67,37 @@ public static class SettingsContent
         gm.noAdsButton = noAds.gameObject;
         Caption(card.transform, "no ads", new Vector2(280f, 340f));
 
-        Button privacy = TextRow(card.transform, "privacyButton", "Privacy policy", new Vector2(0f, 220f));
+        Button privacy = TextRow(card.transform, "privacyButton", "Privacy policy", new Vector2(0f, 250f));
         privacy.onClick.AddListener(gm.PrivacyLink);
-        Button privacySettings = TextRow(card.transform, "privacySettingsButton", "Privacy settings", new Vector2(0f, 100f));
+        Button privacySettings = TextRow(card.transform, "privacySettingsButton", "Privacy settings", new Vector2(0f, 145f));
         MyPrivacyInSetting privacyEntry = privacySettings.gameObject.AddComponent<MyPrivacyInSetting>();
         privacySettings.onClick.AddListener(privacyEntry.PrivacyLinkSettings);
-        Button bannerDemo = TextRow(card.transform, "bannerExampleButton", "Banner demo", new Vector2(0f, -20f));
+        Button bannerDemo = TextRow(card.transform, "bannerExampleButton", "Banner demo", new Vector2(0f, 40f));
         ShowBannerExample banner = bannerDemo.gameObject.AddComponent<ShowBannerExample>();
         bannerDemo.onClick.AddListener(banner.OnBannerButtonClick);
 
-        HudKit.Label(card.transform, "LEVELS", 56, new Vector2(880f, 90f), new Vector2(0f, -130f), Muted);
+        // The side scenes: the crowd runner and the dance showcase, each with its own way back.
+        Button runner = HalfRow(card.transform, "runnerButton", "Crowd runner", new Vector2(-195f, -65f));
+        runner.onClick.AddListener(() => SceneManager.LoadScene(RunnerScene.Name));
+        Button showcase = HalfRow(card.transform, "showcaseButton", "Dance showcase", new Vector2(195f, -65f));
+        showcase.onClick.AddListener(() => SceneManager.LoadScene(ShowcaseScene.Name));
+
+        HudKit.Label(card.transform, "LEVELS", 52, new Vector2(880f, 80f), new Vector2(0f, -160f), Muted);
         var levelButtons = new List<Button>();
         for (int n = 1; n <= LevelTable.Levels.Count; n++)
         {
             int level = n;
             int row = (n - 1) / Columns, column = (n - 1) % Columns;
-            var at = new Vector2(-315f + column * 210f, -240f - row * 150f);
-            Button entry = HudKit.Button(card.transform, "chooseLevel" + n, Row, new Vector2(190f, 130f), at, cornerRadius: 28f);
+            var at = new Vector2(-315f + column * 210f, -260f - row * 140f);
+            Button entry = HudKit.Button(card.transform, "chooseLevel" + n, Row, new Vector2(190f, 124f), at, cornerRadius: 28f);
             HudKit.Label(entry.transform, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, new Vector2(190f, 70f), new Vector2(0f, 18f), HudKit.Ink);
             HudKit.Label(entry.transform, LevelTable.At(n).name, 22, new Vector2(186f, 40f), new Vector2(0f, -36f), Muted, bold: false);
             entry.onClick.AddListener(() => chooser.ChooseLevel(level));
             levelButtons.Add(entry);
         }
 
-        Button close = HudKit.Button(card.transform, "settingsCloseButton", Plain, new Vector2(420f, 130f), new Vector2(0f, -680f), "CLOSE");
+        // Up in the corner, out of the way of a level list that grows.
+        Button close = HudKit.Button(card.transform, "settingsCloseButton", Plain, new Vector2(110f, 110f), new Vector2(375f, 680f), "X");
         close.onClick.AddListener(() => panel.SetActive(false));
         settingsButton.onClick.AddListener(() => panel.SetActive(true));
 
@@ -142,6 +149,13 @@ public static class SettingsContent
     {
         Button b = HudKit.Button(card, name, Row, new Vector2(760f, 100f), at, cornerRadius: 24f);
         HudKit.Label(b.transform, caption, 48, new Vector2(720f, 100f), Vector2.Zero, HudKit.Ink, bold: false);
+        return b;
+    }
+
+    private static Button HalfRow(Transform card, string name, string caption, Vector2 at)
+    {
+        Button b = HudKit.Button(card, name, Color.FromHex(0x3B2F5C), new Vector2(370f, 100f), at, cornerRadius: 24f);
+        HudKit.Label(b.transform, caption, 42, new Vector2(350f, 100f), Vector2.Zero, HudKit.Ink, bold: false);
         return b;
     }
 

@@ -270,8 +270,8 @@ public static class ShopContent
     private static ParticleSystem PurchaseBurst(Transform stage, int s)
     {
         var go = new GameObject("PurchaseBurst" + s, stage);
-        ParticleSystem ps = Bursts.Add(go, 90, 0.2f, new FloatRange(0.6f, 1.2f), new FloatRange(3f, 7f), new FloatRange(0.1f, 0.22f),
-            new ColorRange(new Vector4(1f, 0.85f, 0.25f, 1f), new Vector4(0.4f, 0.9f, 1f, 1f)));
+        ParticleSystem ps = Bursts.Add(go, 120, 0.2f, new FloatRange(0.8f, 1.5f), new FloatRange(2.5f, 6f), new FloatRange(0.18f, 0.34f),
+            new ColorRange(new Vector4(1f, 0.82f, 0.2f, 1f), new Vector4(1f, 0.95f, 0.6f, 1f)));
         ps.shape = ParticleShape.Sphere;
         ps.shapeRadius = 0.6f;
         ps.gravityModifier = 0.4f;

@@ -192,6 +192,8 @@ public class ShopManager : Behaviour
 
     private void Buy(Kind k, int id)
     {
+        // An owned item is never sold twice: its buy control goes with the purchase, and a stray press pays nothing.
+        if (IsOwned(k, id)) return;
         int price = Price(id);
         if (moneyAmount < price)
         {
@@ -201,6 +203,7 @@ public class ShopManager : Behaviour
         SetActive(k.owned, id - 1, true);
         SetActive(k.rotating, id - 1, true);
         SetActive(k.seenPanels, id - 1, false);
+        SetActive(k.buyButtons, id - 1, false);
         moneyAmount -= price;
         Equip(k, id);
         if (id == PlayerPrefs.GetInt(k.loadingKey)) ChangeLoading(k);
@@ -253,6 +256,7 @@ public class ShopManager : Behaviour
         if (seen >= seenLimitNumber)
         {
             SetActive(k.owned, i, true);
+            SetActive(k.buyButtons, i, false);
             if (s == PlayerPrefs.GetInt(k.loadingKey)) ChangeLoading(k);
             PlayParticles(k, s);
             SetActive(k.seenPanels, i, false);

@@ -122,7 +122,13 @@ public class WinPanelManager : Behaviour
         if (label != null) label.text = Percent((int)percentile);
     }
 
-    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
+    // Made once per value, so the filling writes no new strings frame after frame.
+    private static readonly string?[] s_percents = new string?[101];
+
+    private static string Percent(int value) =>
+        (uint)value < (uint)s_percents.Length
+            ? s_percents[value] ??= value.ToString(CultureInfo.InvariantCulture) + "%"
+            : value.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>The bonus button: the bonus pack for a watched advertisement.</summary>
     public void BonusIsClicked() => RewardedAd.Ask(UIcontroller.BonusPlacement, _choosePackOfMoney);

@@ -102,4 +102,19 @@ public sealed class SettingsFlowTests
         }, thenSeconds: 4);
         Assert.Equal(bought ? 0 : 2, Interstitials(data.Path));
     }
+
+    [Theory]
+    [InlineData("runnerButton", "Runner")]
+    [InlineData("showcaseButton", "Showcase")]
+    public void A_side_scene_opens_from_settings_and_its_back_control_returns_to_the_saved_level(string control, string scene)
+    {
+        using var data = new TempFolder();
+        Play(data.Path, [ReplayEvent.Tap("settingsButton"), ReplayEvent.Tap(control)], 7,
+            after: s => Assert.Equal(scene, s.Runtime.Scenes.activeScene.name));
+        Play(data.Path, [ReplayEvent.Tap("settingsButton"), ReplayEvent.Tap(control), ReplayEvent.Tap("backButton")], 8,
+            after: s => Assert.Equal(1, s.Runtime.Scenes.activeScene.buildIndex));
+        // Neither scene is a level: nothing was reported.
+        bool anyStart = File.Exists(data.File("analytics.jsonl")) && Events(data.Path).Any(e => e.GetProperty("event").GetString() == "level_start");
+        Assert.False(anyStart);
+    }
 }

@@ -37,6 +37,13 @@ public sealed class ShopTests
         Assert.Equal(bought ? 3 : 1, rig.Chopper.gunIndex);
         Assert.Equal(!bought, rig.Shown("ShopNeedMoneyPanel"));
         Assert.Equal(bought ? "0" : "999", rig.Label("MoneyTextInShop"));
+        Assert.Equal(!bought, rig.Shop.unlockButtonsForGuns[2].activeSelf);
+
+        // A bought item is not sold again, whatever presses its buy control.
+        rig.Prefs.SetInt(StoreKeys.MoneyAmount, 5000);
+        rig.Shop.moneyAmount = 5000;
+        rig.Shop.BuyItem(3);
+        if (bought) Assert.Equal(5000, rig.Int(StoreKeys.MoneyAmount));
     }
 
     [Fact]
