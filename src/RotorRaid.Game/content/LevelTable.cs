@@ -47,6 +47,8 @@ public sealed record LevelRow(string name, string setting, IReadOnlyList<LevelGi
 /// </summary>
 public static class LevelTable
 {
+    // A giant that only rages repeats its attack: an up-down one, since every left or right dodge leaves the
+    // helicopter 20 units aside and a long rage of them drifts it far off.
     // Giants of a level stand well apart, so the flight from one to the next is a real flight; the scenery
     // keeps clear of every giant's ground and of the flights between them.
     private static readonly Vector3 Front = new(0f, 0f, 40f);
@@ -60,23 +62,23 @@ public static class LevelTable
         new("Sand Stomper", LevelSetting.Desert, [new("Giant1", GiantKind.Brute) { health = 1600f }]),
         new("Twin Dunes", LevelSetting.Desert,
         [
-            new("Giant1", GiantKind.Brute) { rage = true, attack = RageAttack.Water },
-            new("Giant2", GiantKind.Brute) { position = Left, rage = true, invader = true, attack = RageAttack.UpDown },
+            new("Giant1", GiantKind.Brute) { rage = true, attack = RageAttack.UpDown },
+            new("Giant2", GiantKind.Brute) { position = Left, rage = true, invader = true, attack = RageAttack.Water },
         ]) { offerOnGiant = 2 },
         new("Blue Oasis", LevelSetting.Desert,
             [new("Giant1", GiantKind.Lizard) { health = 2200f, rage = true, invader = true, pace = 1.05f }]),
         new("Frozen Foothills", LevelSetting.Snow,
-            [new("Giant1", GiantKind.Robot) { health = 2300f, rage = true, armour = BodyZone.Belly, pace = 1.05f }]),
+            [new("Giant1", GiantKind.Robot) { health = 2300f, rage = true, attack = RageAttack.UpDown, armour = BodyZone.Belly, pace = 1.05f }]),
         new("Scorched Sands", LevelSetting.Desert,
         [
-            new("Giant1", GiantKind.Lava) { health = 2300f, rage = true, immune = [BodyZone.LeftHand, BodyZone.RightHand], pace = 1.1f },
+            new("Giant1", GiantKind.Lava) { health = 2300f, rage = true, attack = RageAttack.UpDown, immune = [BodyZone.LeftHand, BodyZone.RightHand], pace = 1.1f },
             new("Giant2", GiantKind.Alien) { position = Right, health = 2400f, invader = true, pace = 1.1f },
         ]) { offerOnGiant = 2 },
         new("Glacier Gate", LevelSetting.Snow,
             [new("Giant1", GiantKind.Ape) { health = 2600f, rage = true, invader = true, armour = BodyZone.Belly, pace = 1.1f }]),
         new("Pyramid Patrol", LevelSetting.Desert,
         [
-            new("Giant1", GiantKind.Robot) { health = 2500f, rage = true, armour = BodyZone.Head, pace = 1.15f },
+            new("Giant1", GiantKind.Robot) { health = 2500f, rage = true, attack = RageAttack.UpDown, armour = BodyZone.Head, pace = 1.15f },
             new("Giant2", GiantKind.Lizard) { position = Left, health = 2600f, rage = true, invader = true, pace = 1.15f },
             new("Giant3", GiantKind.Brute) { position = FarLeft, health = 2800f, rage = true, invader = true, armour = BodyZone.Belly, pace = 1.15f },
         ]) { offerOnGiant = 3 },

@@ -105,15 +105,22 @@ public class PhaseLevelTests
     {
         // Record a player who plays like the autopilot but holds still through every dodge window, then replay it.
         var recorder = new InputRecorder(new RotorRaid.Desktop.Autopilot.Autopilot(1080, 1920, answersDodges: false), 1080, 1920);
+        int lostAt;
+        List<(int frame, string direction, bool answered)> recorded;
         using (var first = new Run(recorder))
         {
             Assert.True(first.PlayUntil(() => Lost(first), 200f), "the player should lose");
+            lostAt = first.frames;
+            recorded = first.Dodges();
         }
         Assert.DoesNotContain(recorder.events, e => e.Type == ReplayEventType.Key);
 
+        // A seeded run replays alike: the replay loses at the same frame, after the same missed windows.
         using var replay = new Run(new ScriptedInputSource(recorder.events, 1080, 1920));
         Assert.True(replay.PlayUntil(() => Lost(replay), 200f), "the replay should lose");
+        Assert.Equal(lostAt, replay.frames);
         List<(int frame, string direction, bool answered)> dodges = replay.Dodges();
+        Assert.Equal(recorded, dodges);
         Assert.NotEmpty(dodges);
         Assert.DoesNotContain(dodges, d => d.answered);
         // The second counted hit, the loss, is a dodge missed a moment before.
