@@ -31,21 +31,8 @@ public static class BootScene
         titleText.alignment = TextAnchor.MiddleCenter;
         titleText.color = Color.FromHex(0xF2F4F7);
 
-        var barFrame = new GameObject("LoadingBarFrame", canvas.transform);
-        RectTransform.Of(barFrame).Anchor(new Vector2(0.5f, 0f), new Vector2(760f, 64f), new Vector2(0f, 380f));
-        Image frame = barFrame.AddComponent<Image>();
-        frame.color = Color.FromHex(0x0D141C);
-        frame.shape = ImageShape.Rounded;
-        frame.cornerRadius = 32f;
-
-        var bar = new GameObject("LoadingBar", barFrame.transform);
-        RectTransform.Of(bar).Stretch(Vector2.Zero, Vector2.One, inset: 8f);
-        Image fill = bar.AddComponent<Image>();
-        fill.color = Color.FromHex(0xF2B233);
-        fill.shape = ImageShape.Rounded;
-        fill.cornerRadius = 24f;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
+        Image fill = HudKit.Bar(canvas.transform, "LoadingBarFrame", "LoadingBar", new Vector2(0.5f, 0f), new Vector2(760f, 64f), new Vector2(0f, 380f),
+            Color.FromHex(0x0D141C), Color.FromHex(0xF2B233));
 
         ConsentContent.Build();
 

@@ -33,16 +33,12 @@ public static class ConsentContent
         RectTransform.Of(panel).Stretch(Vector2.Zero, Vector2.One);
         panel.AddComponent<Image>().color = Backdrop;
 
-        GameObject card = HudKit.Panel(panel.transform, "Card", new Vector2(900f, 980f), Vector2.Zero, HudKit.Face, 48f);
-        HudKit.Label(card.transform, "YOUR PRIVACY", 84, new Vector2(840f, 140f), new Vector2(0f, 370f), HudKit.Ink);
-        string[] lines =
+        GameObject card = Card(panel.transform, "YOUR PRIVACY",
         [
             "We show ads to keep the game free.",
             "May our ad partner use data from this",
             "device to show ads that suit you?",
-        ];
-        for (int i = 0; i < lines.Length; i++)
-            HudKit.Label(card.transform, lines[i], 44, new Vector2(840f, 64f), new Vector2(0f, 240f - i * 66f), Muted, bold: false);
+        ]);
 
         Button accept = HudKit.Button(card.transform, "acceptButton", Accept, new Vector2(640f, 160f), new Vector2(0f, -60f), "ACCEPT");
         Button decline = HudKit.Button(card.transform, "declineButton", Plain, new Vector2(480f, 120f), new Vector2(0f, -250f), "not now");
@@ -70,16 +66,12 @@ public static class ConsentContent
         var page = new GameObject("GamePrivacyPanel", parent);
         RectTransform.Of(page).Stretch(Vector2.Zero, Vector2.One);
         page.AddComponent<Image>().color = Backdrop;
-        GameObject card = HudKit.Panel(page.transform, "Card", new Vector2(900f, 980f), Vector2.Zero, HudKit.Face, 48f);
-        HudKit.Label(card.transform, "WHAT WE KEEP", 80, new Vector2(840f, 140f), new Vector2(0f, 370f), HudKit.Ink);
-        string[] lines =
+        GameObject card = Card(page.transform, "WHAT WE KEEP",
         [
             "Your progress stays on this device.",
             "Level results are counted without",
             "your name. Ads may use an ad id.",
-        ];
-        for (int i = 0; i < lines.Length; i++)
-            HudKit.Label(card.transform, lines[i], 44, new Vector2(840f, 64f), new Vector2(0f, 240f - i * 66f), Muted, bold: false);
+        ]);
 
         Button policy = HudKit.Button(card.transform, "privacyButton", HudKit.Face, new Vector2(520f, 100f), new Vector2(0f, -60f));
         HudKit.Label(policy.transform, "privacy policy", 48, new Vector2(520f, 100f), Vector2.Zero, Link, bold: false);
@@ -93,5 +85,15 @@ public static class ConsentContent
         TraceName.Panel(page);
         page.SetActive(false);
         return details;
+    }
+
+    /// <summary>A dialog card with its title and a few lines of text (labels do not wrap).</summary>
+    private static GameObject Card(Transform parent, string title, string[] lines)
+    {
+        GameObject card = HudKit.Panel(parent, "Card", new Vector2(900f, 980f), Vector2.Zero, HudKit.Face, 48f);
+        HudKit.Label(card.transform, title, 84, new Vector2(840f, 140f), new Vector2(0f, 370f), HudKit.Ink);
+        for (int i = 0; i < lines.Length; i++)
+            HudKit.Label(card.transform, lines[i], 44, new Vector2(840f, 64f), new Vector2(0f, 240f - i * 66f), Muted, bold: false);
+        return card;
     }
 }

@@ -45,4 +45,28 @@ internal static class HudKit
         if (caption != null) Label(go.transform, caption, 56, size, Vector2.Zero, Ink);
         return button;
     }
+
+    /// <summary>
+    /// A rounded bar: a frame named <paramref name="name"/>, anchored to <paramref name="anchor"/> of its parent, and a
+    /// horizontal fill inside it named <paramref name="fillName"/> that starts empty.
+    /// </summary>
+    public static Image Bar(Transform parent, string name, string fillName, Vector2 anchor, Vector2 size, Vector2 position, Color frame, Color fill)
+    {
+        var frameObject = new GameObject(name, parent);
+        RectTransform.Of(frameObject).Anchor(anchor, size, position);
+        Image frameImage = frameObject.AddComponent<Image>();
+        frameImage.color = frame;
+        frameImage.shape = ImageShape.Rounded;
+        frameImage.cornerRadius = size.Y * 0.5f;
+
+        var fillObject = new GameObject(fillName, frameObject.transform);
+        RectTransform.Of(fillObject).Stretch(Vector2.Zero, Vector2.One, inset: 8f);
+        Image fillImage = fillObject.AddComponent<Image>();
+        fillImage.color = fill;
+        fillImage.shape = ImageShape.Rounded;
+        fillImage.cornerRadius = size.Y * 0.5f - 8f;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        fillImage.fillAmount = 0f;
+        return fillImage;
+    }
 }

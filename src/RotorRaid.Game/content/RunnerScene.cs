@@ -285,16 +285,8 @@ public static class RunnerScene
         canvasObject.AddComponent<Canvas>();
         Transform canvas = canvasObject.transform;
 
-        GameObject barFrame = HudKit.Panel(canvas, "ProgressBar", new Vector2(760f, 56f), Vector2.Zero, Color.FromHex(0x0D141C).WithAlpha(0.8f), 28f);
-        RectTransform.Of(barFrame).Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 56f), new Vector2(0f, -230f));
-        var fillObject = new GameObject("Fill", barFrame.transform);
-        RectTransform.Of(fillObject).Stretch(Vector2.Zero, Vector2.One, inset: 8f);
-        Image fill = fillObject.AddComponent<Image>();
-        fill.color = Color.FromHex(0xFF7A3D);
-        fill.shape = ImageShape.Rounded;
-        fill.cornerRadius = 20f;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
+        Image fill = HudKit.Bar(canvas, "ProgressBar", "Fill", new Vector2(0.5f, 1f), new Vector2(760f, 56f), new Vector2(0f, -230f),
+            Color.FromHex(0x0D141C).WithAlpha(0.8f), Color.FromHex(0xFF7A3D));
         runner.slider = fill;
 
         GameObject plate = HudKit.Panel(canvas, "Hint", new Vector2(900f, 110f), new Vector2(0f, -640f), Color.FromHex(0x0D141C).WithAlpha(0.6f), 40f);
