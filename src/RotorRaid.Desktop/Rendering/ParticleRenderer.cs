@@ -37,34 +37,16 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.SetTexture(_soft.Id);
+        // Smoke (alpha-blended, so it can darken) first, then the glowing particles over it.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.Begin((int)DrawMode.Quads);
-        for (int s = 0; s < driver.systemCount; s++)
-        {
-            ParticleSystem? system = driver.GetSystem(s);
-            if (system == null || system.destroyed || system.particleCount == 0) continue;
-            ReadOnlySpan<Particle> particles = system.particles;
-            for (int i = 0; i < particles.Length; i++)
-            {
-                ref readonly Particle p = ref particles[i];
-                if (p.color.W <= 0.003f || p.size <= 0f) continue;
-                // Keep the batch from overflowing mid-quad: rlgl flushes and carries on when needed.
-                Rlgl.CheckRenderBatchLimit(4);
-                float half = p.size * 0.5f;
-                float rad = p.rotation * (MathF.PI / 180f);
-                float c = MathF.Cos(rad) * half, sn = MathF.Sin(rad) * half;
-                Vector3 a = right * c + up * sn;
-                Vector3 b = up * c - right * sn;
-                // Additive blending: alpha scales the colour so faded particles fade out.
-                Rlgl.Color4f(p.color.X * p.color.W, p.color.Y * p.color.W, p.color.Z * p.color.W, p.color.W);
-                Corner(p.position - a - b, 0f, 1f);
-                Corner(p.position + a - b, 1f, 1f);
-                Corner(p.position + a + b, 1f, 0f);
-                Corner(p.position - a + b, 0f, 0f);
-                LastCount++;
-            }
-        }
+        DrawSystems(driver, right, up, smoke: true);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.Begin((int)DrawMode.Quads);
+        DrawSystems(driver, right, up, smoke: false);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -80,4 +62,34 @@ internal sealed class ParticleRenderer : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadTexture(_soft);
+
+    private void DrawSystems(ParticleSystemDriver driver, Vector3 right, Vector3 up, bool smoke)
+    {
+        for (int s = 0; s < driver.systemCount; s++)
+        {
+            ParticleSystem? system = driver.GetSystem(s);
+            if (system == null || system.destroyed || system.particleCount == 0 || system.isSmoke != smoke) continue;
+            ReadOnlySpan<Particle> particles = system.particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly Particle p = ref particles[i];
+                if (p.color.W <= 0.003f || p.size <= 0f) continue;
+                // Keep the batch from overflowing mid-quad: rlgl flushes and carries on when needed.
+                Rlgl.CheckRenderBatchLimit(4);
+                float half = p.size * 0.5f;
+                float rad = p.rotation * (MathF.PI / 180f);
+                float c = MathF.Cos(rad) * half, sn = MathF.Sin(rad) * half;
+                Vector3 a = right * c + up * sn;
+                Vector3 b = up * c - right * sn;
+                // Additive blending: alpha scales the colour so faded particles fade out; smoke keeps its colour.
+                if (smoke) Rlgl.Color4f(p.color.X, p.color.Y, p.color.Z, p.color.W);
+                else Rlgl.Color4f(p.color.X * p.color.W, p.color.Y * p.color.W, p.color.Z * p.color.W, p.color.W);
+                Corner(p.position - a - b, 0f, 1f);
+                Corner(p.position + a - b, 1f, 1f);
+                Corner(p.position + a + b, 1f, 0f);
+                Corner(p.position - a + b, 0f, 0f);
+                LastCount++;
+            }
+        }
+    }
 }

@@ -99,6 +99,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seed of the system's generator; 0 draws one from the runtime's generator at first use.</summary>
     public int randomSeed { get; set; }
 
+    /// <summary>Drawn blended by alpha (smoke, dust that darkens) instead of adding light (sparks, fire).</summary>
+    public bool isSmoke { get; set; }
+
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a finished cycle's particles have all died.</summary>
     public bool isPlaying => !_stopped && (_emitting || _count > 0);
 

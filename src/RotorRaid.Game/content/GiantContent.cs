@@ -186,6 +186,9 @@ public static class GiantContent
         giant.animator = animator;
         giant.giantNav = nav;
         giant.rightHand = handR;
+        var grip = new GameObject("Grip", handR);
+        grip.transform.localPosition = new Vector3(0f, -2.1f, 0.9f);
+        giant.gripPoint = grip.transform;
         giant.remainTargetDistance = 3f;
         giant.giantRotationSpeed = 3f;
         giant.frontOffset = 2f;

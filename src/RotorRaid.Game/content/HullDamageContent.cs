@@ -10,7 +10,7 @@ namespace RotorRaid.Game.Content;
 internal static class HullDamageContent
 {
     /// <summary>Under the giants' bars and every panel: the damage is seen through, never over, the interface.</summary>
-    public const int SortingOrder = 1;
+    public const int SortingOrder = -1;
 
     private static readonly Color CrackInk = new(0.93f, 0.97f, 1f, 0.9f);
     private static readonly Color CrackShade = new(0.05f, 0.08f, 0.12f, 0.55f);
@@ -114,7 +114,7 @@ internal static class HullDamageContent
         ps.startLifetime = new FloatRange(1.1f, 1.9f);
         ps.startSpeed = new FloatRange(1f, 2.5f);
         ps.startSize = new FloatRange(0.5f, 0.9f);
-        ps.startColor = new ColorRange(new Vector4(0.22f, 0.21f, 0.2f, 0.9f), new Vector4(0.4f, 0.38f, 0.36f, 0.8f));
+        ps.startColor = new ColorRange(new Vector4(0.16f, 0.15f, 0.15f, 0.85f), new Vector4(0.3f, 0.29f, 0.28f, 0.75f));
         ps.colorAtDeath = new Vector4(0.5f, 0.5f, 0.5f, 0f);
         ps.sizeAtDeath = 3f;
         ps.gravityModifier = -0.15f;
@@ -123,6 +123,7 @@ internal static class HullDamageContent
         ps.simulationSpace = SimulationSpace.World;
         ps.maxParticles = 60;
         ps.randomSeed = 419;
+        ps.isSmoke = true;
         return ps;
     }
 }

@@ -77,6 +77,7 @@ public static class LevelScene
         }
         HelicopterContent.AimBonusShotAt(chopper, giants[^1].head);
         HelicopterContent.WatchFinaleOf(chopper, giants[^1].giant);
+        GiantPointerContent.Build(chopper);
         GameObject swipeHint = DodgeContent.SwipeInvaderPanel(canvas.transform);
         foreach (GiantRig g in giants) g.giant.swipeInvaderPanel = swipeHint;
 

@@ -33,7 +33,7 @@ public static class Throwables
     private static readonly Color Fence = Color.FromHex(0xC9B48A);
 
     private static readonly Material Plain = new("ThrowablePlain");
-    private static readonly Material MarkerInk = new("TargetMarker");
+    private static readonly Material MarkerInk = new("TargetMarker") { emission = Color.FromHex(0x5A0A06) };
 
     private static readonly Mesh CrateMesh = MeshFactory.Merge(
     [
@@ -59,7 +59,7 @@ public static class Throwables
         new MeshPart(MeshFactory.Box(new Vector3(4f, 0.35f, 0.2f)), Matrix4x4.CreateTranslation(0f, 0.5f, 0f), Fence),
         new MeshPart(MeshFactory.Box(new Vector3(4f, 0.35f, 0.2f)), Matrix4x4.CreateTranslation(0f, -0.3f, 0f), Fence),
     ], "Fence");
-    private static readonly Mesh MarkerMesh = MeshFactory.Box(new Vector3(1f, 1f, 0.05f), Color.FromHex(0xFF3B30));
+    private static readonly Mesh MarkerMesh = DangerReticle.Mesh;
 
     private static readonly AudioClip BreakSound = SoundPresets.Explosion(53);
     private static readonly Dictionary<(Vector3, Color), Mesh> ChunkMeshes = new();
@@ -159,15 +159,16 @@ public static class Throwables
         }
     }
 
-    // A red square above the object that faces the camera, shown once the object is thrown.
+    // A pulsing red reticle above the object that faces the camera, shown once the object is thrown.
     private static GameObject Marker(Transform parent, float height)
     {
         var marker = new GameObject("TargetBox", parent);
         marker.transform.localPosition = new Vector3(0f, height * 0.5f + 1.2f, 0f);
-        marker.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
+        marker.transform.localScale = new Vector3(1.6f, 1.6f, 1f);
         marker.AddComponent<MeshFilter>().sharedMesh = MarkerMesh;
         marker.AddComponent<MeshRenderer>().sharedMaterial = MarkerInk;
         marker.AddComponent<BoxForObjects>();
+        marker.AddComponent<DangerPulse>();
         marker.SetActive(false);
         return marker;
     }

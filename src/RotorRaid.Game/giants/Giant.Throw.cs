@@ -25,7 +25,16 @@ public partial class Giant
     public void GarbObject()
     {
         if (throwingObject == null || InPhase) return;
-        if (rightHand != null) throwingObject.SetParent(rightHand, true);
+        if (gripPoint != null)
+        {
+            // Into the fist: the object rides with the hand, in its grip, until the release.
+            throwingObject.SetParent(gripPoint, false);
+            throwingObject.localPosition = Vector3.Zero;
+        }
+        else if (rightHand != null)
+        {
+            throwingObject.SetParent(rightHand, true);
+        }
         ConstantForce? force = throwingObject.GetComponent<ConstantForce>();
         if (force != null) force.enabled = false;
         _throwTimer = StartCoroutine(PlayPauseTweenAfterThrow());

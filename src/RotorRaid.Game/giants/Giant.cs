@@ -36,6 +36,9 @@ public partial class Giant : Behaviour
     public List<Vector3> rageTargets = new();
     [OptionalReference("the throwable the giant has chosen, while it walks to it and holds it")] public Transform? throwingObject;
     public Transform? rightHand;
+    /// <summary>The point in the right fist where a grabbed object sits; without one it stays where the hand met it.</summary>
+    [RotorRaid.Game.Content.OptionalReference("giants built without a fist grip keep the object where the hand met it")]
+    public Transform? gripPoint;
     public Transform? chopperHand;
     public Transform giantContainer = null!;
     public Transform? bonusPointer;

@@ -83,4 +83,38 @@ public class PoolingTests
         rt.RunFrame(0.02f);
         Assert.Equal(2, zone.Count("TriggerEnter"));
     }
+
+    [Fact]
+    public void A_body_pressing_on_a_wall_goes_through_once_the_wall_is_switched_off()
+    {
+        var rt = new EngineRuntime();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 1f, 3f);
+        Rigidbody wallBody = wall.AddComponent<Rigidbody>();
+        wallBody.isKinematic = true;
+        wallBody.useGravity = false;
+        BoxCollider wallCollider = wall.AddComponent<BoxCollider>();
+        wallCollider.size = new Vector3(4f, 2f, 1f);
+
+        var runner = new GameObject("Runner");
+        runner.transform.position = new Vector3(0f, 1f, 0f);
+        Rigidbody body = runner.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        runner.AddComponent<SphereCollider>().radius = 0.5f;
+
+        for (int i = 0; i < 60; i++)
+        {
+            body.velocity = new Vector3(0f, 0f, 5f);
+            rt.RunFrame(0.02f);
+        }
+        Assert.InRange(runner.transform.position.Z, 1.8f, 2.1f); // held at the wall's face
+
+        wallCollider.enabled = false;
+        for (int i = 0; i < 30; i++)
+        {
+            body.velocity = new Vector3(0f, 0f, 5f);
+            rt.RunFrame(0.02f);
+        }
+        Assert.True(runner.transform.position.Z > 4f, $"the runner should pass the switched-off wall, it is at {runner.transform.position.Z}");
+    }
 }

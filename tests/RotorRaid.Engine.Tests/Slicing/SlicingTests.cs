@@ -97,6 +97,34 @@ public class SlicingTests
     }
 
     [Fact]
+    public void Pieces_of_a_drawn_animated_mesh_are_drawn_in_its_material_and_run_its_state_machine_and_slivers_are_dropped()
+    {
+        var rt = new EngineRuntime(new EngineOptions { seed = 1 });
+        var obstacle = new GameObject("obstacle");
+        SliceableMesh mesh = obstacle.AddComponent<SliceableMesh>();
+        mesh.SetBox(new Vector3(2, 2, 2));
+        var material = new RotorRaid.Engine.Rendering.Material("look");
+        obstacle.AddComponent<RotorRaid.Engine.Rendering.MeshFilter>().sharedMesh = RotorRaid.Engine.Rendering.MeshFactory.Cube();
+        obstacle.AddComponent<RotorRaid.Engine.Rendering.MeshRenderer>().sharedMaterial = material;
+        var controller = new RotorRaid.Engine.Animation.AnimatorController();
+        controller.AddState("Stand");
+        obstacle.AddComponent<RotorRaid.Engine.Animation.Animator>().controller = controller;
+        PostSplitProbe probe = obstacle.AddComponent<PostSplitProbe>();
+
+        // One plane through the middle, one that only grazes a corner: the corner sliver is too small to be a body.
+        Plane[] planes = [Through(new(1, 0, 0), Vector3.Zero), Through(new(1, 1, 1), new Vector3(0.999f, 0.999f, 0.999f))];
+        obstacle.SendMessage("Split", planes);
+
+        Assert.Equal(2, probe.pieces!.Length);
+        foreach (GameObject piece in probe.pieces)
+        {
+            Assert.Same(material, piece.GetComponent<RotorRaid.Engine.Rendering.MeshRenderer>()!.sharedMaterial);
+            Assert.True(piece.GetComponent<RotorRaid.Engine.Rendering.MeshFilter>()!.sharedMesh!.vertexCount > 0);
+            Assert.Same(controller, piece.GetComponent<RotorRaid.Engine.Animation.Animator>()!.controller);
+        }
+    }
+
+    [Fact]
     public void Split_that_misses_answers_with_no_pieces_and_leaves_the_mesh_whole()
     {
         new EngineRuntime(new EngineOptions { seed = 1 });
