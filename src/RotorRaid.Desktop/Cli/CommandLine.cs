@@ -34,12 +34,12 @@ internal static class CommandLine
     };
     private static readonly Option<int> SeedOption = new("--seed") { Description = "Seed of the game's random numbers and the advertisement simulation." };
     private static readonly Option<string> PlatformOption = new("--platform") { Description = "Platform to run as: phone (an Android phone), iphone, desktop or editor.", DefaultValueFactory = _ => "phone" };
-    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Feed scripted input from a JSON-lines file." };
+    private static readonly Option<string?> ReplayOption = new("--replay") { Description = "Feed scripted input from a JSON-lines file: down, move, up and key lines at a frame, and {\"type\": \"tap\", \"control\": NAME} taps of a control by its trace name; a line without a frame follows the previous one." };
     private static readonly Option<bool> AutopilotOption = new("--autopilot") { Description = "Let a built-in player play through the input layer (tap to start, hold and drag toward the giant, swipe at dodge arrows)." };
     private static readonly Option<string?> WindowOption = new("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> RecordOption = new("--record")
     {
-        Description = "Write the player's input to a replay file.",
+        Description = "Write every input the run consumes (yours, a replay's or the autopilot's) to a replay file.",
         CustomParser = r => OptionValues.OutputFile(r, "--record"),
     };
     private static readonly Option<string?> AudioOutOption = new("--audio-out")

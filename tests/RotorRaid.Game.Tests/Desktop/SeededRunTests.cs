@@ -70,6 +70,26 @@ public sealed class SeededRunTests
     }
 
     [Fact]
+    public async Task Three_processes_of_the_executable_with_one_seed_play_the_same_run()
+    {
+        // Separate processes differ in what a process does not fix (hash seeds, object hash codes, timing):
+        // none of it may reach the game. 100 s of level 2 reach its second giant.
+        using var dir = new TempFolder();
+        Task<GameProcess.Result>[] runs = Enumerable.Range(0, 3).Select(i => Task.Run(() => GameProcess.Run(
+            "--headless", "--autopilot", "--level", "2", "--seed", "7", "--seconds", "100",
+            "--data-dir", dir.File($"d{i}"), "--trace", dir.File($"t{i}.jsonl")))).ToArray();
+        GameProcess.Result[] results = await Task.WhenAll(runs);
+        Assert.All(results, r => Assert.Equal(0, r.ExitCode));
+        string[] trace = File.ReadAllLines(dir.File("t0.jsonl"));
+        Assert.Contains(trace, l => l.Contains("\"kind\":\"scene\"") && l.Contains("Level2"));
+        for (int i = 1; i < 3; i++)
+        {
+            Assert.Equal(trace, File.ReadAllLines(dir.File($"t{i}.jsonl")));
+            Assert.Equal(Analytics(dir.File("d0")), Analytics(dir.File($"d{i}")));
+        }
+    }
+
+    [Fact]
     public void A_recorded_autopilot_run_replays_to_the_same_state()
     {
         using var recorded = new TempFolder();
