@@ -271,4 +271,51 @@ public class PhaseTests
         giant.GiantIsInInvader();
         Assert.False(giant.giantIsInInvader, "a phase does not start once the fight is over");
     }
+
+    [Fact]
+    public void A_giant_named_Bear_charges_in_its_rage_swipes_with_an_up_down_window_and_walks_back()
+    {
+        var rt = new EngineRuntime(new EngineOptions { prefs = new RotorRaid.Engine.Storage.MemoryPreferenceStore() });
+        rt.MakeCurrent();
+        Giant bear = null!;
+        Chopper chopper = null!;
+        rt.Scenes.Configure([new SceneDefinition("Boot", () => { }), new SceneDefinition("Den", () =>
+        {
+            chopper = new GameObject("Chopper").AddComponent<Chopper>();
+            chopper.enabled = false;
+            chopper.transform.position = new Vector3(0f, 11f, -20f);
+            chopper.gunIndex = 1;
+            chopper.rotors.Add(null);
+            chopper.rotorsWithOutline.Add(null);
+            chopper.rotorsWithoutOutline.Add(null);
+            bear = GiantContent.Build(new GiantOptions { name = "Bear", position = new Vector3(0f, 0f, 40f), giantCantInvader = true, throwables = [] }).giant;
+            bear.chopperHand = chopper.transform;
+        })]);
+        rt.Scenes.LoadScene(1);
+        rt.RunFrame(1f / 60f);
+        Vector3 start = bear.transform.position;
+
+        bear.GiantIsInRage();
+        var states = new List<string>();
+        bool windowOpened = false;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            rt.RunFrame(1f / 60f);
+            string? state = bear.animator!.GetCurrentStateName();
+            if (state != null && (states.Count == 0 || states[^1] != state)) states.Add(state);
+            windowOpened |= chopper.dodgeWindowIsOpen;
+            nearest = MathF.Min(nearest, Vector3.Distance(bear.transform.position, new Vector3(0f, 0f, -20f)));
+        }
+
+        int charge = states.IndexOf(GiantAnimator.State.Speacial);
+        Assert.True(charge > 0, string.Join(" > ", states));
+        Assert.Equal(GiantAnimator.State.BearSwipe, states[charge + 1]);
+        Assert.Contains(GiantAnimator.State.RageWalk, states.Skip(charge + 2));
+        Assert.True(windowOpened, "the swipe opens a dodge window");
+        // The charge ends its set distance short of the helicopter, measured along the bear's facing.
+        Assert.InRange(nearest, GiantAnimations.ChargeStopsShort - 1.5f, GiantAnimations.ChargeStopsShort + 2.5f);
+        Assert.False(bear.movingForward);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
