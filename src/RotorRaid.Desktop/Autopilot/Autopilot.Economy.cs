@@ -6,7 +6,7 @@ namespace RotorRaid.Desktop.Autopilot;
 
 // The economy as the autopilot plays it: on the main screen it buys one upgrade of the equipped gun when the
 // balance it reads covers the cost it reads (at most one a level, never for an advertisement); on the reward
-// panel it collects the normal pack, declines the item offer and presses continue.
+// panel it collects the normal pack and declines the item offer (continue is pressed with the won panel).
 internal sealed partial class Autopilot
 {
     private bool _upgradeChecked;
@@ -15,47 +15,44 @@ internal sealed partial class Autopilot
     /// <summary>Frames the autopilot looks at the reward panel before it collects, as a player reads it first.</summary>
     public const int RewardReadFrames = 120;
 
+    /// <summary>The reward panel's controls in the order a player meets them, by trace name.</summary>
+    private static readonly string[] RewardControls =
+        ["CollectButton", "noThanksButton", "noThanksButtonHeli", "closeButtonGun", "closeButtonHeli"];
+
     /// <summary>The upgrade button's centre when an upgrade is affordable and not yet bought in this level.</summary>
     private Vector2? MainScreenPress(int frame)
     {
         if (_upgradeChecked || frame - _lastTapFrame < TapCooldownFrames) return null;
         _upgradeChecked = true;
-        GameObject? screen = GameObject.Find("MainScreen");
-        if (screen == null) return null;
-        Transform? button = screen.transform.Find("UpgradeButton");
-        GameObject? balance = GameObject.Find("MoneyText");
-        Transform? cost = button?.Find("Cost/UpgradeCostText");
-        Transform? adIcon = button?.Find("Cost/AdIcon");
-        if (button == null || balance == null || cost == null || (adIcon != null && adIcon.gameObject.activeInHierarchy)) return null;
-        if (!TryRead(balance.GetComponent<Text>(), out int money) || !TryRead(cost.GetComponent<Text>(), out int price)) return null;
-        return money >= price ? ButtonCentre(button) : null;
+        Vector2? button = UiTrace.For(EngineRuntime.Current).TapPoint("UpgradeButton");
+        if (button == null || Shown("AdIcon")) return null;
+        if (!TryRead("MoneyText", out int money) || !TryRead("UpgradeCostText", out int price)) return null;
+        return money >= price ? button : null;
     }
 
-    private static bool TryRead(Text? label, out int value)
+    private static bool Shown(string name) => GameObject.Find(name) is { activeInHierarchy: true };
+
+    private static bool TryRead(string label, out int value)
     {
         value = 0;
-        return label != null && int.TryParse(label.text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+        return GameObject.Find(label)?.GetComponent<Text>() is { } text
+            && int.TryParse(text.text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
     }
 
-    /// <summary>The reward panel's next control: the normal pack's collect, the offer's no-thanks, then continue.</summary>
+    /// <summary>The reward panel's next control, once the panel has been looked at for a moment.</summary>
     private Vector2? RewardPanelPress(int frame)
     {
-        GameObject? panel = GameObject.Find("RewardPanel");
-        if (panel == null)
+        if (!Shown("RewardPanel"))
         {
             _rewardSeenFrame = -1;
             return null;
         }
         if (_rewardSeenFrame < 0) _rewardSeenFrame = frame;
         if (frame - _rewardSeenFrame < RewardReadFrames) return null;
-        Transform root = panel.transform;
-        foreach (string path in (ReadOnlySpan<string>)
-                 ["NormalPack/CollectButton", "BonusPack1/CollectButton", "BonusPack2/CollectButton", "BonusPack3/CollectButton",
-                  "LoadedItemPanel/GunLoadedPanel/NoThanksButton", "LoadedItemPanel/GunLoadedPanel/CloseButton",
-                  "LoadedItemPanel/HeliLoadedPanel/NoThanksButton", "LoadedItemPanel/HeliLoadedPanel/CloseButton",
-                  "WinPanel/ContinueButton"])
+        UiTrace trace = UiTrace.For(EngineRuntime.Current);
+        foreach (string control in RewardControls)
         {
-            if (ButtonCentre(root.Find(path)) is Vector2 at) return at;
+            if (trace.TapPoint(control) is Vector2 at) return at;
         }
         return null;
     }

@@ -201,6 +201,12 @@ public sealed partial class EngineRuntime
 
         Routines.StepEndOfFrame();
         ProcessDestroys();
+        TraceInterface();
+    }
+
+    /// <summary>Writes the traced panels shown or hidden since the last look (traced runs only).</summary>
+    internal void TraceInterface()
+    {
         if (_trace != null && uiTrace != null) uiTrace.Step(_trace);
     }
 

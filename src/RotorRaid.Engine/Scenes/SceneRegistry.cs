@@ -115,6 +115,8 @@ public sealed class SceneRegistry
             if (i < old.roots.Count) _runtime.DestroyNow(old.roots[i]);
         }
         old.roots.Clear();
+        // The old scene's panels went with it: the trace says so before the new scene comes in.
+        _runtime.TraceInterface();
         _active = new Scene(def.name, buildIndex);
         _runtime.BuildScope(def.build);
         sceneActivated?.Invoke(_active);

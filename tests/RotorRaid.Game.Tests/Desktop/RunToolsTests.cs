@@ -60,6 +60,14 @@ public sealed class RunToolsTests
         Assert.Equal(["1", "2", "3"], entries.Where(e => Kind(e) == "scene" && e.GetProperty("index").GetInt32() > 0).Take(3)
             .Select(e => e.GetProperty("index").ToString()));
         Assert.Equal(3, entries.Count(e => Kind(e) == "press" && e.GetProperty("control").GetString() == "continueButton"));
+        // The won panel of a level is gone before the next level's scene comes in.
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (Kind(entries[i]) != "scene" || entries[i].GetProperty("index").GetInt32() < 2) continue;
+            int hidden = entries.FindLastIndex(i, e => Kind(e) == "panel" && e.GetProperty("name").GetString() == "winPanel" && !e.GetProperty("shown").GetBoolean());
+            int shown = entries.FindLastIndex(i, e => Kind(e) == "panel" && e.GetProperty("name").GetString() == "winPanel" && e.GetProperty("shown").GetBoolean());
+            Assert.True(hidden > shown && shown >= 0, $"winPanel hidden before scene {entries[i].GetProperty("index")}");
+        }
         // The run ends on the third continue: nothing of a fourth level is played.
         Assert.Equal("continueButton", entries.Last(e => Kind(e) == "press").GetProperty("control").GetString());
 

@@ -56,6 +56,24 @@ public sealed class RewardPanelTests
     }
 
     [Fact]
+    public void With_every_gun_owned_the_helicopter_track_fills_and_the_continue_control_still_comes()
+    {
+        using var rig = new EconomyRig(p =>
+        {
+            Stores.Owning(0, 2, 3, 4, 5, 6, 7, 8, 9)(p);
+            p.SetInt(StoreKeys.GunLoadingIndex, 9);
+            p.SetInt(StoreKeys.HeliLoadingIndex, 4);
+            p.SetInt(StoreKeys.HeliLoadingPercentile, 35);
+            p.SetInt(StoreKeys.ThereIsNewGun, 0);
+        });
+        WinAndCollect(rig);
+        Assert.Equal((70, 0), (rig.Int(StoreKeys.HeliLoadingPercentile), rig.Int(StoreKeys.GunLoadingPercentile)));
+        Assert.True(rig.Win.helis[3].activeInHierarchy);
+        Assert.False(rig.Win.gunPanel!.activeSelf);
+        Assert.True(rig.Shown("ContinueButton"));
+    }
+
+    [Fact]
     public void Getting_the_offered_gun_for_an_advertisement_owns_and_equips_it_and_loads_the_next_one_from_0()
     {
         using var rig = new EconomyRig(p =>
