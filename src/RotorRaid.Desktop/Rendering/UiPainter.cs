@@ -57,12 +57,19 @@ internal sealed class UiPainter : IScreenPainter, IDisposable
         if (ui != null)
         {
             IReadOnlyList<Canvas> canvases = ui.canvases;
-            for (int i = 0; i < canvases.Count; i++)
+            // Bars and labels in the world first, then the screen's own interface over them: a giant's
+            // health bar never shows through a card.
+            for (int pass = 0; pass < 2; pass++)
             {
-                Canvas c = canvases[i];
-                if (!c.isRootCanvas || !PlaceCanvas(runtime, c)) continue;
-                var visitor = new PaintVisitor(this);
-                UiTree.Walk(c, ref visitor);
+                bool world = pass == 0;
+                for (int i = 0; i < canvases.Count; i++)
+                {
+                    Canvas c = canvases[i];
+                    if ((c.renderMode == RenderMode.WorldSpace) != world) continue;
+                    if (!c.isRootCanvas || !PlaceCanvas(runtime, c)) continue;
+                    var visitor = new PaintVisitor(this);
+                    UiTree.Walk(c, ref visitor);
+                }
             }
         }
 
@@ -288,6 +295,10 @@ internal sealed class UiPainter : IScreenPainter, IDisposable
             var pos = new Vector2(
                 MathF.Round(box.X + (box.Width - m.X) * label.alignment.Horizontal()),
                 MathF.Round(box.Y + (box.Height - m.Y) * label.alignment.FromTop()));
+            // A pale plate under the label keeps dark text readable on sky and sand alike.
+            float pad = MathF.Max(2f, size * 0.15f);
+            Raylib.DrawRectangleRounded(new Rectangle(pos.X - pad, pos.Y - pad * 0.5f, m.X + 2f * pad, m.Y + pad), 0.35f, 6,
+                new RColor((byte)240, (byte)244, (byte)247, (byte)MathF.Round(185f * label.color.a)));
             Raylib.DrawTextEx(_regular, (sbyte*)p, pos, size, 0f, ToRaylib(label.color));
         }
     }

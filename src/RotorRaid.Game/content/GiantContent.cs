@@ -534,7 +534,9 @@ public static class GiantContent
         canvas.sortingOrder = 5;
 
         var panel = new GameObject("MapPanel", canvasObject.transform);
-        RectTransform.Of(panel).Anchor(Vector2.Zero, new Vector2(220f, 320f), new Vector2(36f, 60f), pivot: Vector2.Zero);
+        // In its own area of the HUD, clear of the banner and the tap-to-play caption.
+        RectTransform.Of(panel).Anchor(Vector2.Zero, new Vector2(220f, 320f), HudLayout.HitMap.min + new Vector2(10f, 6f), pivot: Vector2.Zero);
+        panel.transform.localScale = new Vector3(0.9f, 0.9f, 1f);
         Image backdrop = panel.AddComponent<Image>();
         backdrop.color = Color.FromHex(0x1B2838).WithAlpha(0.72f);
         backdrop.shape = ImageShape.Rounded;

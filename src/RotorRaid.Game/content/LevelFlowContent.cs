@@ -39,14 +39,17 @@ public static class LevelFlowContent
         Button start = startArea.AddComponent<Button>();
         TraceName.Panel(startArea);
         var backing = new GameObject("Backing", startArea.transform);
-        RectTransform.Of(backing).Stretch(new Vector2(0.12f, 0.1f), new Vector2(0.88f, 0.23f));
+        (Vector2 plateMin, Vector2 plateMax) = HudLayout.Anchors(HudLayout.Caption);
+        RectTransform.Of(backing).Stretch(plateMin, plateMax);
         Image plate = backing.AddComponent<Image>();
         plate.color = ControlColor.WithAlpha(0.7f);
         plate.shape = ImageShape.Rounded;
         plate.cornerRadius = 40f;
         plate.raycastTarget = false;
-        Label(startArea.transform, "TAP TO PLAY", 96, new Vector2(0f, 0.15f), new Vector2(1f, 0.22f), bold: true);
-        Label(startArea.transform, "drag to aim  -  hold to fire", 44, new Vector2(0f, 0.11f), new Vector2(1f, 0.15f), bold: false);
+        // The caption's two lines share the plate: the call in its upper part, the hint below.
+        float h = plateMax.Y - plateMin.Y;
+        Label(startArea.transform, "TAP TO PLAY", 96, new Vector2(plateMin.X, plateMin.Y + h * 0.45f), new Vector2(plateMax.X, plateMin.Y + h * 0.92f), bold: true);
+        Label(startArea.transform, "drag to aim  -  hold to fire", 44, new Vector2(plateMin.X, plateMin.Y + h * 0.12f), new Vector2(plateMax.X, plateMin.Y + h * 0.42f), bold: false);
         start.onClick.AddListener(() =>
         {
             gm.GameStarts();
