@@ -146,7 +146,7 @@ public class AssembledWiringTests(ITestOutputHelper output)
         for (int f = 0; f < 60 * LongFight; f++)
         {
             level.Frames(1);
-            bool now = giant.animator!.IsInState("Throw");
+            bool now = giant.animator!.IsInState(GiantAnimator.State.Throw);
             if (now && !throwing) throws.Add(f / 60f);
             throwing = now;
         }

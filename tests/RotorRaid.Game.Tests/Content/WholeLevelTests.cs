@@ -63,7 +63,7 @@ public class WholeLevelTests(ITestOutputHelper output)
                 {
                     Animator a = giants[g].animator!;
                     bool last = g == giants.Count - 1;
-                    if (o.died[g] == null && a.IsInState(last ? "LastShot" : "Die"))
+                    if (o.died[g] == null && a.IsInState(last ? GiantAnimator.State.LastShot : GiantAnimator.State.Die))
                     {
                         o.died[g] = t;
                         if (last)
@@ -92,7 +92,7 @@ public class WholeLevelTests(ITestOutputHelper output)
                 }
                 Giant lastGiant = giants[^1];
                 o.lastState = lastGiant.animator!.GetCurrentStateName() ?? "";
-                if (o.fell == null && lastGiant.animator.IsInState("Fall")) { o.fell = t; o.log.Add($"{t:F1}s {lastGiant.name} falls"); }
+                if (o.fell == null && lastGiant.animator.IsInState(GiantAnimator.State.Fall)) { o.fell = t; o.log.Add($"{t:F1}s {lastGiant.name} falls"); }
                 if (o.hit == null && camera!.hitted) { o.hit = t; hitAt = camera.transform.position; o.log.Add($"{t:F1}s the bonus shot lands"); }
                 if (o.hit != null) o.glide = Vector3.Distance(camera!.transform.position, hitAt);
                 if (o.propsDown == null && o.fell != null)
@@ -103,7 +103,7 @@ public class WholeLevelTests(ITestOutputHelper output)
                 if (o.winShown == null && lastGiant.winPanel is { activeInHierarchy: true })
                 {
                     o.winShown = t;
-                    o.crosshairAtEnd = camera!.crossImage!.gameObject.activeInHierarchy;
+                    o.crosshairAtEnd = camera!.crossImage is { } cross && cross.gameObject.activeInHierarchy;
                     o.log.Add($"{t:F1}s won panel over a giant in state {o.lastState}, camera {o.glide:F0} units from the impact");
                     break;
                 }
