@@ -61,17 +61,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Arbiter> _bodyContacts = new();
 
     /// <summary>Orders a body's contacts by their shapes: Jitter2 keeps them in a hash set whose order changes from run to run.</summary>
-    private sealed class ArbiterOrder : IComparer<Arbiter>
+    private static readonly Comparison<Arbiter> ByShapes = static (x, y) =>
     {
-        public static readonly ArbiterOrder Instance = new();
-
-        public int Compare(Arbiter? x, Arbiter? y)
-        {
-            ArbiterKey a = x!.Handle.Data.Key, b = y!.Handle.Data.Key;
-            int c = a.Key1.CompareTo(b.Key1);
-            return c != 0 ? c : a.Key2.CompareTo(b.Key2);
-        }
-    }
+        ArbiterKey a = x.Handle.Data.Key, b = y.Handle.Data.Key;
+        int c = a.Key1.CompareTo(b.Key1);
+        return c != 0 ? c : a.Key2.CompareTo(b.Key2);
+    };
 
     private void FindSolidContacts()
     {
@@ -85,7 +80,8 @@ public sealed partial class PhysicsWorld
             // New pairs are listed, and their events delivered, in this order: make it the same every run.
             _bodyContacts.Clear();
             foreach (Arbiter arbiter in body.Contacts) _bodyContacts.Add(arbiter);
-            if (_bodyContacts.Count > 1) _bodyContacts.Sort(ArbiterOrder.Instance);
+            // Sorted as a span with a cached delegate: List.Sort with a comparer allocates a delegate each call.
+            if (_bodyContacts.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_bodyContacts).Sort(ByShapes);
             for (int k = 0; k < _bodyContacts.Count; k++)
             {
                 Arbiter arbiter = _bodyContacts[k];

@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, 
             ArbiterKey key = a.Handle.Data.Key;
             if (key.Key1 == id || key.Key2 == id) _staleArbiters.Add(a);
         }
-        if (_staleArbiters.Count > 1) _staleArbiters.Sort(ArbiterOrder.Instance);
+        if (_staleArbiters.Count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_staleArbiters).Sort(ByShapes);
         for (int i = 0; i < _staleArbiters.Count; i++) _world.Remove(_staleArbiters[i]);
         _staleArbiters.Clear();
     }

@@ -122,6 +122,12 @@ public sealed class UiInputSystem : IFrameSystem
 
     private void SortCanvases()
     {
+        // A destroyed canvas must not stay listed: it would take presses and keep its whole scene in memory.
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            if (_canvases[i].destroyed) _canvases.RemoveAt(i);
+        }
+
         // Insertion sort: stable, allocation-free, and the list is almost always already in order.
         for (int i = 1; i < _canvases.Count; i++)
         {

@@ -16,10 +16,34 @@ public sealed class UiTrace
     /// <summary>The interface trace of <paramref name="runtime"/>, created on first use.</summary>
     public static UiTrace For(EngineRuntime runtime) => runtime.uiTrace ??= new UiTrace(runtime);
 
+    private int _pruneAt = 64;
+
     internal void Add(TraceName element)
     {
+        // Untraced runs never step this list: drop the elements of destroyed scenes as it grows, or every
+        // level played would stay in memory through it.
+        if (_elements.Count >= _pruneAt)
+        {
+            Prune();
+            _pruneAt = Math.Max(64, _elements.Count * 2);
+        }
         _elements.Add(element);
         _shown.Add(false);
+    }
+
+    private void Prune()
+    {
+        int kept = 0;
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            TraceName e = _elements[i];
+            if (e.destroyed || e.gameObject.destroyed) continue;
+            _elements[kept] = e;
+            _shown[kept] = _shown[i];
+            kept++;
+        }
+        _elements.RemoveRange(kept, _elements.Count - kept);
+        _shown.RemoveRange(kept, _shown.Count - kept);
     }
 
     /// <summary>Writes a "panel" entry for every traced panel shown or hidden since the last call.</summary>
