@@ -51,7 +51,7 @@ internal static class CityScenery
     }
 
     /// <summary>Builds the city around the level's giants and gives each its opening: a building, or a bear's kiosk, and the piece it throws.</summary>
-    public static void Build(int level, CityPlan plan, IReadOnlyList<GiantRig> giants, Chopper chopper)
+    public static void Build(int level, LevelRow row, IReadOnlyList<GiantRig> giants, Chopper chopper)
     {
         var rng = new System.Random(4000 + level);
         // Solid ground everywhere, for rubble, wrecks and wheels.
@@ -60,20 +60,20 @@ internal static class CityScenery
         floorBox.size = new Vector3(400f, 1f, 400f);
         floorBox.center = new Vector3(0f, -0.5f, 60f);
 
-        var clear = new ClearZones(chopper, giants, plan);
-        Openings(plan, giants);
+        var clear = new ClearZones(chopper, giants, row);
+        Openings(row, giants);
         Streets();
         Blocks(rng, clear);
         Plaza(rng);
         StreetFurniture(rng, clear, giants);
     }
 
-    private static void Openings(CityPlan plan, IReadOnlyList<GiantRig> giants)
+    private static void Openings(LevelRow row, IReadOnlyList<GiantRig> giants)
     {
         for (int i = 0; i < giants.Count; i++)
         {
             Giant giant = giants[i].giant;
-            Vector3? at = i < plan.buildings.Count ? plan.buildings[i] : null;
+            Vector3? at = row.giants[i].building;
             if (at is Vector3 b)
             {
                 var size = new Vector3(11f, 17f, 11f);
@@ -268,7 +268,7 @@ internal static class CityScenery
     {
         private readonly List<(Vector2 a, Vector2 b, float r)> _segments = new();
 
-        public ClearZones(Chopper chopper, IReadOnlyList<GiantRig> giants, CityPlan plan)
+        public ClearZones(Chopper chopper, IReadOnlyList<GiantRig> giants, LevelRow row)
         {
             for (int i = 0; i < giants.Count; i++)
             {
@@ -282,7 +282,7 @@ internal static class CityScenery
                 {
                     for (int k = 1; k < path.waypoints.Count; k++) _segments.Add((Flat(path.waypoints[k - 1]), Flat(path.waypoints[k]), 12f));
                 }
-                if (i < plan.buildings.Count && plan.buildings[i] is Vector3 b) _segments.Add((Flat(b), Flat(b), 14f));
+                if (row.giants[i].building is Vector3 b) _segments.Add((Flat(b), Flat(b), 14f));
             }
             // The plaza.
             _segments.Add((Flat(PlazaCentre), Flat(PlazaCentre), PlazaHalf + 4f));
