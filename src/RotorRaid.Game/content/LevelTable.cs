@@ -120,14 +120,16 @@ public static class LevelTable
             new("Giant2", GiantKind.Alien) { position = Right, health = 3500f, rage = true, invader = true, immune = [BodyZone.LeftLeg, BodyZone.RightLeg], pace = 1.35f },
             new("Giant3", GiantKind.Ape) { position = FarRight, health = 3800f, rage = true, invader = true, armour = BodyZone.Belly, immune = [BodyZone.LeftHand, BodyZone.RightHand], pace = 1.35f },
         ]) { offerOnGiant = 2 },
+        // The city comes last and as tough as the last desert: its giants open by demolishing a building or,
+        // for bears, with the bear's throw.
         new("Downtown Wrecker", LevelSetting.City,
-            [new("Giant1", GiantKind.Brute) { building = BuildingRight, rage = true, invader = true, attack = RageAttack.UpDown }]),
-        new("Bear Market", LevelSetting.City, [new("Bear", GiantKind.Bear) { health = 2200f, rage = true }]),
-        new("Wild Side", LevelSetting.City, [new("WildBear", GiantKind.Bear) { health = 2400f, rage = true, invader = true, pace = 1.1f }]),
+            [new("Giant1", GiantKind.Brute) { building = BuildingRight, health = 3600f, rage = true, attack = RageAttack.UpDown, pace = 1.35f }]),
+        new("Bear Market", LevelSetting.City, [new("Bear", GiantKind.Bear) { health = 3600f, rage = true, pace = 1.35f }]),
+        new("Wild Side", LevelSetting.City, [new("WildBear", GiantKind.Bear) { health = 3650f, rage = true, invader = true, pace = 1.35f }]),
         new("Rush Hour", LevelSetting.City,
         [
-            new("Giant1", GiantKind.Brute) { building = BuildingLeft, rage = true, attack = RageAttack.UpDown },
-            new("Bear", GiantKind.Bear) { position = Uptown, health = 2400f, rage = true, invader = true },
+            new("Giant1", GiantKind.Brute) { building = BuildingLeft, health = 3600f, rage = true, attack = RageAttack.UpDown, pace = 1.35f },
+            new("Bear", GiantKind.Bear) { position = Uptown, health = 3700f, rage = true, invader = true, pace = 1.35f },
         ]) { secondGiantIsBear = true, offerOnGiant = 2 },
     ];
 
