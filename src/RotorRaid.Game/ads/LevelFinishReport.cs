@@ -1,4 +1,5 @@
 using RotorRaid.Engine;
+using RotorRaid.Game.Content;
 
 namespace RotorRaid.Game.Ads;
 
@@ -11,7 +12,7 @@ public static class LevelFinishReport
         int level = SceneManager.GetActiveScene().buildIndex;
         // Later sends overwrite the same keys in place, so the order stays that of the first send.
         map["level_number"] = level;
-        map["level_name"] = "pyramids";
+        map["level_name"] = LevelTable.NameAt(level);
         map["level_count"] = level;
         map["level_diff"] = "easy";
         map["level_loop"] = 1;

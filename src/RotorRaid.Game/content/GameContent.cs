@@ -12,7 +12,7 @@ public static class GameContent
     /// <summary>Puts the game's scenes into <paramref name="runtime"/> and queues the boot scene.</summary>
     public static void Install(EngineRuntime runtime)
     {
-        MusicLoops.Prepare();
+        ContentWarmup.Start();
         runtime.Scenes.Configure(BuildList(), SideScenes());
         SceneTrace.Attach(runtime);
         runtime.Scenes.LoadScene(0);

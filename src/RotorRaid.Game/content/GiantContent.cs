@@ -48,6 +48,12 @@ public sealed class GiantOptions
     public float timeForInvader { get; init; } = 10f;
     /// <summary>Whether this giant's hit map shows from the start (the first giant of a level).</summary>
     public bool mapPanelActive { get; init; } = true;
+    /// <summary>Walk speed; null is the kind's own (<see cref="GiantKind.WalkSpeed"/>).</summary>
+    public float? walkSpeed { get; init; }
+    /// <summary>The part an armour plate covers (that part takes no damage until the plate is shot off); null wears none.</summary>
+    public BodyZone? armour { get; init; }
+    /// <summary>Parts whose hit zones ignore bullets for good.</summary>
+    public IReadOnlyList<BodyZone> immune { get; init; } = [];
 }
 
 /// <summary>A built giant and the pieces a level wires to its controller and helicopter.</summary>
@@ -170,7 +176,7 @@ public static class GiantContent
         floor.center = new Vector3(0f, -0.5f, 0f);
 
         NavMeshAgent nav = root.AddComponent<NavMeshAgent>();
-        nav.speed = 7f;
+        nav.speed = options.walkSpeed ?? GiantKind.WalkSpeed(options.kind);
         nav.acceleration = 6f;
         nav.angularSpeed = 70f;
         nav.stoppingDistance = 1.5f;
@@ -216,18 +222,23 @@ public static class GiantContent
 
         Template impact = ImpactTemplate();
         ImpactSounds sounds = HitFeedbackContent.Sounds(root.transform);
-        HitFeedbackContent.Add(Zone<HeadOfGiant>(head, map, bar, impact, sphere: (new Vector3(0f, 1.7f, 0.3f), 2.5f)),
+        var zones = new GameObject[6];
+        HitFeedbackContent.Add(zones[(int)BodyZone.Head] = Zone<HeadOfGiant>(head, map, bar, impact, sphere: (new Vector3(0f, 1.7f, 0.3f), 2.5f)),
             HitFeedbackContent.PartRenderers(head), sounds, heavy: true);
-        HitFeedbackContent.Add(Zone<BellyOfGiant>(spine, map, bar, impact, box: (new Vector3(0f, 3.4f, 0.3f), new Vector3(8f, 8f, 6f))),
+        HitFeedbackContent.Add(zones[(int)BodyZone.Belly] = Zone<BellyOfGiant>(spine, map, bar, impact, box: (new Vector3(0f, 3.4f, 0.3f), new Vector3(8f, 8f, 6f))),
             HitFeedbackContent.PartRenderers(hips, head, armL, armR, legL, legR), sounds, heavy: false);
-        HitFeedbackContent.Add(Zone<LeftHandOfGiant>(forearmL, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f)),
+        HitFeedbackContent.Add(zones[(int)BodyZone.LeftHand] = Zone<LeftHandOfGiant>(forearmL, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f)),
             HitFeedbackContent.PartRenderers(armL), sounds, heavy: false);
-        HitFeedbackContent.Add(Zone<RightHandOfGiant>(forearmR, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f)),
+        HitFeedbackContent.Add(zones[(int)BodyZone.RightHand] = Zone<RightHandOfGiant>(forearmR, map, bar, impact, capsule: (new Vector3(0f, -3.8f, 0f), 1.7f, 8.5f)),
             HitFeedbackContent.PartRenderers(armR), sounds, heavy: false);
-        HitFeedbackContent.Add(Zone<LeftLegOfGiant>(legL, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
+        HitFeedbackContent.Add(zones[(int)BodyZone.LeftLeg] = Zone<LeftLegOfGiant>(legL, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
             HitFeedbackContent.PartRenderers(legL), sounds, heavy: false);
-        HitFeedbackContent.Add(Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
+        HitFeedbackContent.Add(zones[(int)BodyZone.RightLeg] = Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
             HitFeedbackContent.PartRenderers(legR), sounds, heavy: false);
+
+        foreach (BodyZone part in options.immune) zones[(int)part].GetComponent<GiantHitZone>()!.itsImmune = true;
+        if (options.armour is BodyZone covered)
+            ArmourContent.Build(covered, covered == BodyZone.Head ? head : spine, zones[(int)covered].GetComponent<GiantHitZone>()!, options.belly);
 
         return new GiantRig(giant, bar, map, cross, head, waypoints) { throwables = throwables, fallProps = props };
     }

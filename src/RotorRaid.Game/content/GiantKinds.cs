@@ -28,6 +28,31 @@ public static class GiantKind
         Bear => (Color.FromHex(0x5A3A22), Color.FromHex(0xB08A62)),
         _ => (Color.FromHex(0x5E6E3C), Color.FromHex(0xB0A36E)),
     };
+
+    /// <summary>
+    /// The rage attack a kind makes unless a level gives it another: the brute hurls a water ball, the lizard
+    /// and the lava giant breathe fire, the robot fires its shoulder rocket, the long-armed alien and the ape
+    /// sweep with both arms. Bears always charge.
+    /// </summary>
+    public static RageAttack Attack(string kind) => kind switch
+    {
+        Lizard or Lava => RageAttack.Particles,
+        Robot => RageAttack.Rocket,
+        Alien or Ape => RageAttack.UpDown,
+        Bear => RageAttack.Charge,
+        _ => RageAttack.Water,
+    };
+
+    /// <summary>How fast a kind strides (units a second): the heavy lava giant and robot slowest, the ape quickest.</summary>
+    public static float WalkSpeed(string kind) => kind switch
+    {
+        Lava => 5.5f,
+        Robot => 6f,
+        Lizard => 7.5f,
+        Alien => 8f,
+        Ape => 8.5f,
+        _ => 7f,
+    };
 }
 
 /// <summary>

@@ -48,9 +48,15 @@ public static class HudContent
         retry.gameObject.SetActive(false);
 
         revive.onClick.AddListener(chopper.ReviveButtonIsClicked);
+        // Declined: the panel steps aside while the helicopter goes down in view, and returns with the retry.
+        CrashWatch watch = panel.AddComponent<CrashWatch>();
+        watch.chopper = chopper;
+        watch.wreck = chopper.transform;
+        watch.panel = panel.transform;
         noThanks.onClick.AddListener(() =>
         {
             glass.ChopperLose();
+            watch.Begin();
             revive.gameObject.SetActive(false);
             noThanks.gameObject.SetActive(false);
             retry.gameObject.SetActive(true);

@@ -19,63 +19,44 @@ public static class LevelScene
     /// <summary>Where the helicopter hovers for the first giant.</summary>
     private static readonly Vector3 FirstStandOff = new(0f, 10f, -8f);
 
-    /// <summary>
-    /// Where the giants of each level stand, in fighting order. The second giant of level 2 stands off to the
-    /// left, on open ground short of the pyramids, so the flight there passes the first giant at a distance.
-    /// </summary>
-    private static IReadOnlyList<Vector3> GiantPositions(int level) => level switch
-    {
-        2 => [new Vector3(0f, 0f, 40f), new Vector3(-100f, 0f, 92f)],
-        _ => [new Vector3(0f, 0f, 40f)],
-    };
-
-    /// <summary>
-    /// The phases each giant of a level goes through, in fighting order: none in the first level; from the
-    /// second on, rage (with its attack; bears always charge) and invader, with the invader attack's length. A
-    /// giant with both enters the invader phase at the first hit after its rage starts, and from then on its
-    /// walks lead to invader attacks. A giant that only rages repeats its attack: an up-down one, since every
-    /// left or right dodge leaves the helicopter 20 units aside and a long rage of them drifts it far off.
-    /// </summary>
-    private static (bool rage, bool invader, RageAttack? attack, float invaderSeconds) Phases(int level, int giant) => (level, giant) switch
-    {
-        (1, _) => (false, false, null, 10f),
-        (2, 0) => (true, false, RageAttack.UpDown, 10f),
-        (2, _) => (true, true, RageAttack.Water, 10f),
-        (3, 0) => (true, true, RageAttack.Rocket, 10f),
-        _ => (true, true, null, 10f),
-    };
-
-    private static readonly (uint skin, uint belly)[] Skins = [(0x5E6E3C, 0xB0A36E), (0x6B3F5E, 0xC99A8A), (0x3F5A6B, 0x9FB8C4)];
-
+    /// <summary>Builds the level at build index <paramref name="level"/> from its row of the level table.</summary>
     public static void Build(int level)
     {
+        LevelRow row = LevelTable.At(level);
         var ground = new GameObject("Ground");
         ground.transform.localScale = new Vector3(400f, 1f, 400f);
-        SceneryContent.GroundUnder(ground);
+        SettingLook look = SettingLook.Of(row.setting);
+        look.groundUnder(ground);
 
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
 
-        IReadOnlyList<Vector3> positions = GiantPositions(level);
+        var positions = new Vector3[row.giants.Count];
+        for (int i = 0; i < positions.Length; i++) positions[i] = row.giants[i].position;
         IReadOnlyList<Vector3> standOffs = HelicopterContent.StandOffs(FirstStandOff, positions);
         var giants = new List<GiantRig>();
-        for (int i = 0; i < positions.Count; i++)
+        for (int i = 0; i < positions.Length; i++)
         {
-            (uint skin, uint belly) = Skins[(level - 1 + i) % Skins.Length];
+            LevelGiant g = row.giants[i];
+            (Color skin, Color belly) = GiantKind.Colours(g.kind);
             Vector3 facing = standOffs[i] - positions[i];
-            (bool rage, bool invader, RageAttack? attack, float invaderSeconds) = Phases(level, i);
             giants.Add(GiantContent.Build(new GiantOptions
             {
-                giantCantRage = !rage,
-                giantCantInvader = !invader,
-                rageAttack = attack,
-                timeForInvader = invaderSeconds,
-                name = "Giant" + (i + 1),
+                name = g.name,
+                kind = g.kind,
+                healthAmount = g.health,
+                giantCantRage = !g.rage,
+                giantCantInvader = !g.invader,
+                rageAttack = g.attack ?? GiantKind.Attack(g.kind),
+                timeForInvader = g.invaderSeconds,
+                armour = g.armour,
+                immune = g.immune,
+                walkSpeed = GiantKind.WalkSpeed(g.kind) * g.pace,
                 position = positions[i],
                 yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI,
-                numberOfGiants = positions.Count,
-                skin = Color.FromHex(skin),
-                belly = Color.FromHex(belly),
+                numberOfGiants = positions.Length,
+                skin = skin,
+                belly = belly,
                 mapPanelActive = i == 0,
             }));
         }
@@ -86,6 +67,7 @@ public static class LevelScene
             giants = positions,
             hud = canvas.transform,
         });
+        chopper.giantNeedsOffer = row.offerOnGiant;
         foreach (GiantRig g in giants)
         {
             chopper.giantScripts.Add(g.giant);
@@ -105,16 +87,13 @@ public static class LevelScene
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.color = Color.FromHex(0xFFF4E0);
-        light.intensity = 0.85f;
-        RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.56f);
         RenderSettings.fog = true;
-        RenderSettings.fogColor = camera.skyHorizonColor;
         RenderSettings.fogStartDistance = 80f;
         RenderSettings.fogEndDistance = 320f;
+        look.light(sun.AddComponent<Light>(), camera);
+        RenderSettings.fogColor = camera.skyHorizonColor;
 
-        SceneryContent.Build(level);
+        look.build(level, new SceneryClearance(positions, standOffs));
 
         ShopManager shop = new GameObject("ShopManager").AddComponent<ShopManager>();
         UIcontroller hud = new GameObject("UIcontroller").AddComponent<UIcontroller>();

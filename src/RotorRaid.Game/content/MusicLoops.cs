@@ -24,9 +24,6 @@ public static class MusicLoops
     /// <summary>A driving loop for the fight (132 beats a minute, about 7.3 s).</summary>
     public static AudioClip Battle => _battle.Value;
 
-    /// <summary>Starts rendering both loops on a worker thread, so the first scene does not wait for them.</summary>
-    public static void Prepare() => ThreadPool.QueueUserWorkItem(_ => { _ = _menu.Value; _ = _battle.Value; });
-
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
     private static AudioClip BuildMenu()

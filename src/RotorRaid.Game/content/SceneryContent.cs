@@ -45,32 +45,44 @@ internal static class SceneryContent
         ground.AddComponent<MeshRenderer>().sharedMaterial = Plain;
     }
 
-    /// <summary>Scenery around the play area, placed from the level number so each level looks its own.</summary>
-    public static void Build(int level)
+    /// <summary>
+    /// Scenery around the play area, placed from the level number so each level looks its own, and kept off
+    /// the giants' ground and the lanes of fire and flight.
+    /// </summary>
+    public static void Build(int level, SceneryClearance clear)
     {
         var rng = new System.Random(1000 + level);
-        Pyramids(rng);
-        for (int i = 0; i < 30; i++)
+        Pyramids(rng, clear);
+        for (int i = 0; i < 40; i++)
         {
-            float x = (float)(rng.NextDouble() * 140 - 70), z = (float)(rng.NextDouble() * 120 + 10);
-            if (MathF.Abs(x) < 12f && z < 60f) continue; // keep the line of fire clear
+            float x = (float)(rng.NextDouble() * 240 - 120), z = (float)(rng.NextDouble() * 200 + 10);
             int kind = rng.Next(3);
-            if (kind == 0) House(new Vector3(x, 0f, z), rng);
-            else if (kind == 1) Palm(new Vector3(x, 0f, z), (float)rng.NextDouble() * 360f);
-            else
-            {
-                float s = 0.8f + (float)rng.NextDouble() * 1.6f;
-                Add("Rock", Rock, Plain, new Vector3(x, s * 0.4f, z), new Vector3(s * 1.3f, s, s));
-            }
+            float s = 0.8f + (float)rng.NextDouble() * 1.6f;
+            var at = new Vector3(x, 0f, z);
+            if (!clear.IsClear(at, kind == 0 ? 7f : 3f)) continue;
+            if (kind == 0) House(at, rng);
+            else if (kind == 1) Palm(at, (float)rng.NextDouble() * 360f);
+            else Add("Rock", Rock, Plain, new Vector3(x, s * 0.4f, z), new Vector3(s * 1.3f, s, s));
         }
     }
 
-    /// <summary>Three pyramids on the horizon behind the arena, the largest in the middle.</summary>
-    private static void Pyramids(System.Random rng)
+    /// <summary>
+    /// Three pyramids on the horizon behind the arena, the largest in the middle; each moves farther back
+    /// until it stands clear of every giant and lane.
+    /// </summary>
+    private static void Pyramids(System.Random rng, SceneryClearance clear)
     {
         (Vector3 at, float size)[] pyramids = [(new(-75f, 0f, 150f), 40f), (new(10f, 0f, 185f), 62f), (new(90f, 0f, 160f), 46f)];
-        foreach ((Vector3 at, float size) in pyramids)
+        foreach ((Vector3 start, float size) in pyramids)
         {
+            Vector3 at = start;
+            // The footprint is a square of side 1.5 × size turned about 45°: its corners reach 1.06 × size out,
+            // and a little more leaves room for the giants' throwables. A pyramid in the way steps back and out.
+            while (!clear.IsClear(at, size * 1.35f))
+            {
+                at.Z += 20f;
+                at.X += at.X < 0f ? -15f : 15f;
+            }
             GameObject p = Add("Pyramid", Pyramid, Plain, at + new Vector3(0f, size / 2f, 0f), new Vector3(size * 1.5f, size, size * 1.5f));
             p.transform.localRotation = Quaternion.Euler(0f, 45f + (float)rng.NextDouble() * 10f, 0f);
             Add("Capstone", PyramidCap, Plain, new Vector3(0f, 0.451f, 0f), new Vector3(0.1f, 0.1f, 0.1f), p.transform);
@@ -103,7 +115,7 @@ internal static class SceneryContent
     }
 
     /// <summary>A trigger the size of the object, so bullets passing into it leave a mark.</summary>
-    private static void TakesBulletMarks(GameObject target, Vector3 size, Vector3 center)
+    internal static void TakesBulletMarks(GameObject target, Vector3 size, Vector3 center)
     {
         var box = target.AddComponent<BoxCollider>();
         box.isTrigger = true;

@@ -128,7 +128,7 @@ public static class Throwables
         return prop;
     }
 
-    private static GameObject FracturedCopy(GameObject intact, Vector3 size, Color colour, bool withShrink)
+    internal static GameObject FracturedCopy(GameObject intact, Vector3 size, Color colour, bool withShrink)
     {
         GameObject copy = FracturedObjectBuilder.Build(intact, size, 2, 2, 2, new Vector4(colour.r, colour.g, colour.b, 1f), ThrowableMass);
         FractureBomb bomb = copy.GetComponent<FractureBomb>()!;

@@ -4,6 +4,7 @@ using RotorRaid.Engine.Audio;
 using RotorRaid.Engine.Storage;
 using RotorRaid.Engine.UI;
 using RotorRaid.Game.Ads;
+using RotorRaid.Game.Content;
 using RotorRaid.Game.Cameras;
 using RotorRaid.Game.Economy;
 using RotorRaid.Game.Giants;
@@ -175,7 +176,7 @@ public partial class GameManager : Behaviour
         firstCrosshair?.SetActive(false);
 
         levelstart["level_number"] = SceneManager.GetActiveScene().buildIndex;
-        levelstart["level_name"] = "pyramids";
+        levelstart["level_name"] = LevelTable.NameAt(SceneManager.GetActiveScene().buildIndex);
         levelstart["level_diff"] = "easy";
         levelstart["level_loop"] = 1;
         levelstart["level_random"] = 0;

@@ -74,6 +74,7 @@ public sealed class RunToolsTests
         string[] wins = File.ReadAllLines(data.File("d/analytics.jsonl")).Where(l => l.Contains("\"level_finish\"") && l.Contains("\"win\"")).ToArray();
         Assert.Equal(3, wins.Length);
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(data.File("d/prefs.json")));
-        Assert.Equal(1, prefs.RootElement.GetProperty("int").GetProperty("LevelNumber").GetInt32()); // after the last level, the first again
+        // The level after the third is stored (the first again, were the third the last).
+        Assert.Equal(3 % LevelTable.Levels.Count + 1, prefs.RootElement.GetProperty("int").GetProperty("LevelNumber").GetInt32());
     }
 }

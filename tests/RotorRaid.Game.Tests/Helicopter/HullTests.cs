@@ -8,7 +8,8 @@ namespace RotorRaid.Game.Tests.Helicopter;
 
 public class HullTests
 {
-    private const string LoseMap = "level_number=1,level_name=pyramids,level_count=1,level_diff=easy,level_loop=1,level_random=0," +
+    // Each level reports its own name from the level table.
+    private static readonly string LoseMap = $"level_number=1,level_name={RotorRaid.Game.Content.LevelTable.At(1).name},level_count=1,level_diff=easy,level_loop=1,level_random=0," +
         "level_type=normal,game_mode=normal,result=lose,time=1,progress=1,continue=0";
 
     private static Animator Deck(Battle b) => b.glass.chopperDeckAnimator!;

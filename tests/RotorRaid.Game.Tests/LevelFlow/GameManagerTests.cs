@@ -181,7 +181,7 @@ public class GameManagerTests
         Assert.Equal(
             ["level_count", "level_number", "level_name", "level_diff", "level_loop", "level_random", "level_type", "game_mode"],
             e.Parameters.Select(p => p.Key));
-        Assert.Equal<object>([1, 2, "pyramids", "easy", 1, 0, "normal", "normal"], e.Parameters.Select(p => p.Value));
+        Assert.Equal<object>([1, 2, RotorRaid.Game.Content.LevelTable.At(2).name, "easy", 1, 0, "normal", "normal"], e.Parameters.Select(p => p.Value));
         Assert.True(l.gm.gameIsStarted);
         Assert.True(l.giant.crossCanvas!.activeSelf);
         Assert.False(l.gm.firstCrosshair!.activeSelf);

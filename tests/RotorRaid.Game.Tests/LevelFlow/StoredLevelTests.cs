@@ -14,7 +14,7 @@ public class StoredLevelTests
     public void A_stored_level_beyond_the_build_plays_level_1_and_labels_and_next_level_follow_from_it()
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("prefs.json"), JsonSerializer.Serialize(new { @int = new { LevelNumber = 7, NoAds = 0 } }));
+        File.WriteAllText(data.File("prefs.json"), JsonSerializer.Serialize(new { @int = new { LevelNumber = RotorRaid.Game.Content.LevelTable.Levels.Count + 1, NoAds = 0 } }));
         EngineLog.Writer = TextWriter.Null;
         try
         {

@@ -10,15 +10,19 @@ internal static class GameProcess
     public static Result Run(params string[] args) => Run(null, args);
 
     /// <summary>Runs the game with <paramref name="environment"/> added to (or, with a null value, removed from) its environment.</summary>
-    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Run(environment, TimeSpan.FromMinutes(2), args);
+
+    /// <summary>Runs the game, killing it and failing if it has not finished within <paramref name="limit"/>.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string?>? environment, TimeSpan limit, params string[] args)
     {
         using Process p = Process.Start(StartInfo(environment, args))!;
         Task<string> stdout = p.StandardOutput.ReadToEndAsync();
         Task<string> stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within two minutes");
+            throw new TimeoutException($"the game did not finish within {limit.TotalMinutes:F0} minutes");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
