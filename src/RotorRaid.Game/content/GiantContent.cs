@@ -82,6 +82,8 @@ public static class GiantContent
     private static readonly Color Mouth = Color.FromHex(0x3A0E0E);
 
     private static readonly Material Skin = Material.CreateOutlined(new Material("GiantSkin"), Color.FromHex(0x151811), 0.09f);
+    private static readonly Material Hardened = Material.CreateOutlined(
+        new Material("GiantHardened") { color = Color.FromHex(0x8FA6C8), emission = Color.FromHex(0x0C1A2E) }, Color.FromHex(0x151811), 0.09f);
     private static readonly Material Eyes = new("GiantEyes") { color = Color.FromHex(0xFFB020), emission = Color.FromHex(0xFF5A10) };
 
     private static readonly Mesh EyeMesh = MeshFactory.Merge(
@@ -236,7 +238,12 @@ public static class GiantContent
         HitFeedbackContent.Add(zones[(int)BodyZone.RightLeg] = Zone<RightLegOfGiant>(legR, map, bar, impact, capsule: (new Vector3(0f, -5f, 0f), 1.8f, 11f)),
             HitFeedbackContent.PartRenderers(legR), sounds, heavy: false);
 
-        foreach (BodyZone part in options.immune) zones[(int)part].GetComponent<GiantHitZone>()!.itsImmune = true;
+        foreach (BodyZone part in options.immune)
+        {
+            zones[(int)part].GetComponent<GiantHitZone>()!.itsImmune = true;
+            // An immune part looks hardened, so a player sees where bullets are wasted.
+            foreach (MeshRenderer r in zones[(int)part].GetComponent<HitFlash>()!.renderers) r.sharedMaterial = Hardened;
+        }
         if (options.armour is BodyZone covered)
             ArmourContent.Build(covered, covered == BodyZone.Head ? head : spine, zones[(int)covered].GetComponent<GiantHitZone>()!, options.belly);
 
