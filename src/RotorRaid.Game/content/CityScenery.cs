@@ -165,6 +165,8 @@ internal static class CityScenery
         box.center = new Vector3(0f, size.Y * 0.5f, 0f);
         go.AddComponent<BulletImpacts>().bulletImpactBuildings.Add(SceneryContent.ImpactMark);
         double roll = rng.NextDouble();
+        // Rooftop masts and signs only farther up the street: next to the camera they would loom over the view.
+        if (at.Z < 30f) roll = 1.0;
         var roof = new Vector3((float)(rng.NextDouble() - 0.5) * size.X * 0.5f, size.Y + 0.6f, (float)(rng.NextDouble() - 0.5) * size.Z * 0.5f);
         if (roll < 0.3) CityProps.Antenna(go.transform, roof, (float)rng.NextDouble());
         else if (roll < 0.5) CityProps.Billboard(go.transform, roof, at.X > 0f ? -90f : 90f, rng.Next(4));
