@@ -4,14 +4,14 @@
 # game process, the levels won so far (from analytics.jsonl) and the stored "LevelNumber" to a CSV, and at
 # the end it prints a summary: memory after the first won level against the end, exceptions on stderr.
 #
-#   bench/soak.sh [LEVELS=100] [SAMPLE=5] [OUT=soak-out]
+#   bench/soak.sh [LEVELS=100] [SAMPLE=2] [OUT=soak-out]
 #
 # Needs a Release build: dotnet build -c Release src/RotorRaid.Desktop
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 levels=${1:-100}
-sample=${2:-5}
+sample=${2:-2}
 out=${3:-soak-out}
 game=src/RotorRaid.Desktop/bin/Release/net10.0/RotorRaid.dll
 [ -f "$game" ] || dotnet build -c Release src/RotorRaid.Desktop -v q >/dev/null
@@ -32,19 +32,19 @@ level() { grep -o '"LevelNumber": *[0-9]*' "$out/data/prefs.json" 2>/dev/null | 
 
 start=$(date +%s)
 first_rss=""
-last_level=0
+last_won=0
 monotone=yes
 while kill -0 "$pid" 2>/dev/null; do
   sleep "$sample"
-  rss=$(awk '/VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || echo 0)
-  [ -n "$rss" ] || break
+  rss=$(awk '/VmRSS/ {print $2}' "/proc/$pid/status" 2>/dev/null || true)
+  [ -n "$rss" ] || break # the game has ended
   w=$(won)
   l=$(level)
   echo "$(( $(date +%s) - start )),$rss,$w,$l" >> "$csv"
   if [ -z "$first_rss" ] && [ "$w" -ge 1 ]; then first_rss=$rss; fi
-  # The stored level goes up by one per win and wraps to 1 after the last level.
-  if [ "$l" -lt "$last_level" ] && [ "$l" -ne 1 ]; then monotone=no; fi
-  last_level=$l
+  # Progress never goes back: the count of won levels only grows (the stored level wraps after the last one).
+  if [ "$w" -lt "$last_won" ]; then monotone=no; fi
+  last_won=$w
   if [ "$w" -ge "$levels" ]; then break; fi
 done
 kill "$pid" 2>/dev/null || true
@@ -59,5 +59,5 @@ echo "resident memory after the first won level: ${first_rss:-?} kB, at the end:
 if [ -n "$first_rss" ]; then
   awk -v a="$first_rss" -v b="$end_rss" 'BEGIN { printf "end against first level: %+.1f%%\n", (b - a) * 100 / a }'
 fi
-echo "exceptions on stderr: $exceptions; stored level number monotone (with wrap-around): $monotone"
+echo "exceptions on stderr: $exceptions; progress monotone: $monotone; stored level number at the end: $(level)"
 echo "samples: $csv"

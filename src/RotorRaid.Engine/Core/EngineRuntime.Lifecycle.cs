@@ -236,6 +236,9 @@ public sealed partial class EngineRuntime
     private void DestroyComponent(Behaviour b)
     {
         if (b.destroyed) return;
+        // Still on though its hierarchy is not (it was moved under an inactive parent): it leaves the frame
+        // lists here, or a destroyed scene would go on being updated and kept in memory.
+        if (b.onEnableCalled) Disable(b);
         Routines.StopAll(b);
         Invokes.Forget(b);
         bool awake = b.awakeCalled;
