@@ -85,6 +85,7 @@ public class GiantPointer : Behaviour
 
     private void Show(bool on)
     {
+        if (on != isShowing && TraceLog.IsOn) TraceLog.Begin("feel").Str("what", "giant-pointer").Bool("shown", on).End();
         isShowing = on;
         if (arrow != null && arrow.gameObject.activeSelf != on) arrow.gameObject.SetActive(on);
     }

@@ -30,6 +30,7 @@ public class CrashWatch : Behaviour
     public void Begin()
     {
         _watching = true;
+        if (TraceLog.IsOn) TraceLog.Begin("feel").Str("what", "crash-watch").Bool("watching", true).End();
         _fall = 0f;
         _sinceCrash = 0f;
         if (panel != null) panel.localScale = Vector3.Zero;
@@ -55,6 +56,7 @@ public class CrashWatch : Behaviour
         {
             _watching = false;
             if (panel != null) panel.localScale = Vector3.One;
+            if (TraceLog.IsOn) TraceLog.Begin("feel").Str("what", "crash-watch").Bool("watching", false).Bool("crashed", _sinceCrash > 0f).End();
         }
     }
 }

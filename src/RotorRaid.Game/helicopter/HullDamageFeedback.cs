@@ -46,6 +46,7 @@ public class HullDamageFeedback : Behaviour
         if (hits > _seenHits)
         {
             _flash = flashSeconds;
+            if (TraceLog.IsOn) TraceLog.Begin("feel").Str("what", "hull-flash").Num("hits", hits).End();
             _strength = edgeAlphaByHits.Length == 0 ? 0f : edgeAlphaByHits[Math.Min(hits, edgeAlphaByHits.Length - 1)];
         }
         _seenHits = hits;
