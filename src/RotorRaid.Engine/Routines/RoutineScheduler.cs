@@ -26,13 +26,17 @@ internal sealed class RoutineScheduler
         }
     }
 
+    private readonly HashSet<(string, Type)> _warnedInactive = new();
+
     public Coroutine Start(Behaviour owner, IEnumerator body, Coroutine? parent)
     {
         ArgumentNullException.ThrowIfNull(body);
         var c = new Coroutine { owner = owner, body = body, parent = parent };
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
-            EngineLog.Warning($"Routine not started: '{owner.name}' is inactive.");
+            // Once per object and component: a game that keeps asking would otherwise fill the log.
+            if (_warnedInactive.Add((owner.name, owner.GetType())))
+                EngineLog.Warning($"Routine not started: '{owner.name}' is inactive.");
             c.isDone = true;
             return c;
         }

@@ -152,15 +152,19 @@ public class RoutineTests
         try
         {
             var frames = new List<int>();
-            Coroutine c = host.StartCoroutine(CountFrames(frames, 3));
-            Assert.True(c.isDone);
+            for (int i = 0; i < 3; i++)
+            {
+                Coroutine c = host.StartCoroutine(CountFrames(frames, 3));
+                Assert.True(c.isDone);
+            }
             Assert.Empty(frames);
         }
         finally
         {
             EngineLog.Writer = null!;
         }
-        Assert.Contains("inactive", errors.ToString());
+        // Said once, however often the game asks.
+        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("inactive"));
         _ = rt;
     }
 
