@@ -14,7 +14,8 @@ namespace RotorRaid.Game.Tests.Content;
 /// <summary>
 /// The city levels played headless by the autopilot from an empty data folder, judged by what happened in
 /// the world: each giant opened as its level says (a building demolished, or a bear's kiosk), its piece
-/// flew at the helicopter, fuel barrels blew up, and the level was won. Slow; keep them few and here. They
+/// flew at the helicopter, fuel barrels blew up, and the level was won; and a run of the real executable whose
+/// trace shows the same. Slow; keep them few and here. They
 /// run on their own, after the rest, so their load does not slow the suite's other whole-game runs.
 /// </summary>
 [Collection(WholeCityRuns.Name)]
@@ -63,6 +64,25 @@ public class CityLevelTests(ITestOutputHelper output)
             Assert.True(o.thrown.Union(o.shotDown).Count() == o.giants, "every giant's piece is thrown or shot apart\n" + o);
             Assert.True(o.exploded.Count > 0, "a fuel barrel blows up\n" + o);
         }
+    }
+
+    [Fact]
+    public void The_trace_of_a_city_run_shows_the_building_demolished_and_barrels_exploded()
+    {
+        int level = CityLevels()[0];
+        using var data = new TempFolder();
+        string trace = data.File("trace.jsonl");
+        GameProcess.Result r = GameProcess.Run("--headless", "--autopilot", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--levels", "1", "--seconds", "900", "--seed", "7", "--data-dir", data.File("d"), "--trace", trace);
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("error", r.Stderr);
+
+        var broken = File.ReadAllLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "broken")
+            .Select(e => (what: e.GetProperty("object").GetString()!, how: e.GetProperty("how").GetString()!)).ToList();
+        Assert.Contains(("Giant1Building", "demolished"), broken);
+        Assert.Contains(broken, b => b.how == "exploded");
+        Assert.Single(File.ReadAllLines(data.File("d/analytics.jsonl")), l => l.Contains("\"level_finish\"") && l.Contains("\"win\""));
     }
 
     private static void Play(Outcome o)
