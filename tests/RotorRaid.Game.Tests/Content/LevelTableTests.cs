@@ -70,7 +70,9 @@ public class LevelTableTests
     {
         IReadOnlyList<LevelRow> rows = LevelTable.Levels;
         Assert.True(rows.Count >= 12, $"{rows.Count} levels");
-        Assert.Superset(new HashSet<string> { LevelSetting.Desert, LevelSetting.Snow }, rows.Select(r => r.setting).ToHashSet());
+        Assert.Superset(new HashSet<string> { LevelSetting.Desert, LevelSetting.City, LevelSetting.Snow }, rows.Select(r => r.setting).ToHashSet());
+        Assert.Contains(rows, r => r.giants.Any(g => g.name == "Bear"));
+        Assert.Contains(rows, r => r.giants.Any(g => g.name == "WildBear"));
         Assert.Single(rows[0].giants);
         Assert.False(rows[0].giants[0].rage || rows[0].giants[0].invader || rows[0].giants[0].armour != null);
         for (int n = 1; n < rows.Count; n++)
