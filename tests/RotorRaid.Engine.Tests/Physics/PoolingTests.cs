@@ -34,26 +34,26 @@ public class PoolingTests
         var rt = new EngineRuntime();
         var bullets = new List<GameObject>();
         for (int i = 0; i < 20; i++) bullets.Add(Bullet("b" + i, new Vector3(i * 3f, 0f, 0f)));
-        for (int round = 0; round < 3; round++)
+        void Rounds(int count)
         {
-            foreach (GameObject b in bullets) b.SetActive(false);
-            rt.RunFrame(0.02f);
-            foreach (GameObject b in bullets) b.SetActive(true);
-            rt.RunFrame(0.02f);
+            for (int round = 0; round < count; round++)
+            {
+                foreach (GameObject b in bullets) b.SetActive(false);
+                rt.RunFrame(0.02f);
+                foreach (GameObject b in bullets)
+                {
+                    b.transform.position += new Vector3(0f, 0f, 0.5f);
+                    b.SetActive(true);
+                }
+                rt.RunFrame(0.02f);
+            }
         }
 
+        // Warm up with the very rounds that are measured: moving bodies re-file themselves in the physics
+        // library's tree, whose scratch space is per thread and may have been grown, or not, by earlier tests.
+        Rounds(50);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 50; round++)
-        {
-            foreach (GameObject b in bullets) b.SetActive(false);
-            rt.RunFrame(0.02f);
-            foreach (GameObject b in bullets)
-            {
-                b.transform.position += new Vector3(0f, 0f, 0.5f);
-                b.SetActive(true);
-            }
-            rt.RunFrame(0.02f);
-        }
+        Rounds(50);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
