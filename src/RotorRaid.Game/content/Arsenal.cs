@@ -9,7 +9,7 @@ public enum GunStyle { Minigun, Autocannon, Gatling, RocketPod, Laser, Flak, Pla
 public enum HeliStyle { Gunship, Scout, Tandem, Stealth, Coaxial, Heavy, Fenestron, Tiltrotor, Interceptor }
 
 /// <summary>One gun of the shop: its look, its bullets, its flash and its shot.</summary>
-public sealed record GunSpec(
+public sealed record GunDesign(
     string name,
     GunStyle style,
     Color body,
@@ -24,7 +24,7 @@ public sealed record GunSpec(
     float shotPitch);
 
 /// <summary>One helicopter of the shop: its look.</summary>
-public sealed record HeliSpec(string name, HeliStyle style, Color body, Color trim, Color stripe);
+public sealed record HeliDesign(string name, HeliStyle style, Color body, Color trim, Color stripe);
 
 /// <summary>
 /// The guns and helicopters of the shop, one row an item, in slot order. Everything that differs between
@@ -32,7 +32,7 @@ public sealed record HeliSpec(string name, HeliStyle style, Color body, Color tr
 /// </summary>
 public static class Arsenal
 {
-    public static readonly IReadOnlyList<GunSpec> Guns =
+    public static readonly IReadOnlyList<GunDesign> Guns =
     [
         new("Twin minigun", GunStyle.Minigun, C(0x3B3F45), C(0xF2B233), 1.0f, 0.40f, C(0xFFE27A), C(0xFFB326), 0.09f, 0.9f, C(0xFFD966), 1.00f),
         new("Autocannon", GunStyle.Autocannon, C(0x5A4632), C(0xC9A36B), 1.5f, 0.44f, C(0xFFC46B), C(0xFF8A1F), 0.12f, 1.1f, C(0xFFB04D), 0.80f),
@@ -45,7 +45,7 @@ public static class Arsenal
         new("Blaster", GunStyle.Blaster, C(0x7A5A1E), C(0xFF4D3D), 0.8f, 0.56f, C(0xFFB3A6), C(0xFF3D2E), 0.15f, 1.0f, C(0xFF6A4D), 0.90f),
     ];
 
-    public static readonly IReadOnlyList<HeliSpec> Helis =
+    public static readonly IReadOnlyList<HeliDesign> Helis =
     [
         new("Gunship", HeliStyle.Gunship, C(0x4F5E35), C(0x3A4528), C(0xF2B233)),
         new("Scout", HeliStyle.Scout, C(0xD9622B), C(0xF2EDE4), C(0x2B2B2B)),

@@ -25,7 +25,7 @@ public static class GunModels
     /// <summary>Builds the gun and hands back the spinning part's renderer and its plain material (the outline swaps it).</summary>
     public static GameObject Build(Transform parent, int gun, string name, out MeshRenderer rotor, out Material rotorMaterial)
     {
-        GunSpec g = Arsenal.Guns[gun - 1];
+        GunDesign g = Arsenal.Guns[gun - 1];
         var root = new GameObject(name, parent);
         AddMesh(root, Housing(g, gun), Paint);
         AddMesh(new GameObject("Barrels", root.transform), Barrels(g, gun), Paint);
@@ -45,7 +45,7 @@ public static class GunModels
     /// <summary>One white material for every gun part: the colours live in the meshes.</summary>
     private static readonly Material Paint = new("GunPaint");
 
-    private static Mesh Housing(GunSpec g, int gun)
+    private static Mesh Housing(GunDesign g, int gun)
     {
         var parts = new List<MeshPart>();
         switch (g.style)
@@ -74,7 +74,7 @@ public static class GunModels
         return MeshFactory.Merge(parts, "GunHousing" + gun);
     }
 
-    private static Mesh Barrels(GunSpec g, int gun)
+    private static Mesh Barrels(GunDesign g, int gun)
     {
         var parts = new List<MeshPart>();
         float L = g.length, z0 = 0.35f;
@@ -134,7 +134,7 @@ public static class GunModels
         return MeshFactory.Merge(parts, "GunBarrels" + gun);
     }
 
-    private static Mesh Drum(GunSpec g, int gun)
+    private static Mesh Drum(GunDesign g, int gun)
     {
         var parts = new List<MeshPart>();
         switch (g.style)

@@ -20,7 +20,7 @@ public static class HeliModels
     /// <summary>Builds model <paramref name="model"/> (1-based) under <paramref name="parent"/>, active.</summary>
     public static GameObject Build(Transform parent, int model, string name)
     {
-        HeliSpec h = Arsenal.Helis[model - 1];
+        HeliDesign h = Arsenal.Helis[model - 1];
         var root = new GameObject(name, parent);
         if (h.style == HeliStyle.Gunship)
         {

@@ -283,14 +283,14 @@ public static class HelicopterContent
     private static void BuildGun(Chopper chopper, Transform gunModels, int g)
     {
         bool bonus = g == GunCount + 1;
-        GunSpec? spec = bonus ? null : Arsenal.Guns[g - 1];
-        float spacing = spec?.spacing ?? 0.6f;
+        GunDesign? design = bonus ? null : Arsenal.Guns[g - 1];
+        float spacing = design?.spacing ?? 0.6f;
         float tip = bonus ? 0.35f + 1.9f + 0.05f : GunModels.MuzzleZ(g);
 
         GameObject gun;
         MeshRenderer drumRenderer;
         Material plain;
-        if (spec != null)
+        if (design != null)
         {
             gun = GunModels.Build(gunModels, g, "Gun" + g, out drumRenderer, out plain);
         }
@@ -319,7 +319,7 @@ public static class HelicopterContent
 
         var flash = new GameObject("MuzzleFlash", gun.transform);
         flash.transform.localPosition = new Vector3(0f, 0f, tip + 0.1f);
-        Color flashColor = spec?.flash ?? Color.FromHex(0xFFD966);
+        Color flashColor = design?.flash ?? Color.FromHex(0xFFD966);
         var hot = new Vector4(flashColor.r, flashColor.g, flashColor.b, 1f);
         ParticleSystem ps = Bursts.Add(flash, bonus ? 24 : 14, 0.05f, new FloatRange(0.05f, 0.11f), new FloatRange(3f, 9f),
             new FloatRange(0.35f, 0.75f), new ColorRange(new Vector4(1f, 1f, 0.9f, 1f), hot));
@@ -343,11 +343,11 @@ public static class HelicopterContent
         chopper.rightGunOutputs.Add(right);
         chopper.leftGunOutputs.Add(left);
         chopper.ShootParticles.Add(ps);
-        chopper.bulletSounds.Add(ShotSound(g, spec?.shotPitch ?? 1f));
+        chopper.bulletSounds.Add(ShotSound(g, design?.shotPitch ?? 1f));
         chopper.rotors.Add(drumRenderer);
         chopper.rotorsWithOutline.Add(outlined);
         chopper.rotorsWithoutOutline.Add(plain);
-        if (spec == null)
+        if (design == null)
         {
             Template last = BulletTemplate("BonusBullet", "LastBullet", HelicopterMeshes.BonusBulletMesh,
                 Color.FromHex(0xFFF3C4), Color.FromHex(0xFFB020), withBullet: false);
@@ -357,8 +357,8 @@ public static class HelicopterContent
         else
         {
             // Each gun's own tracer, drawn at phone size; every gun's bullets hit with the same trigger.
-            chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", MeshFactory.Capsule(spec.bulletRadius * TracerScale, spec.bulletLength * TracerScale, 8, 3),
-                spec.bullet, spec.glow, withBullet: true, trail: spec.glow.Lighten(-0.2f), hitLength: HelicopterMeshes.BulletHitLength));
+            chopper.bullets.Add(BulletTemplate("Bullet" + g, "Bullet", MeshFactory.Capsule(design.bulletRadius * TracerScale, design.bulletLength * TracerScale, 8, 3),
+                design.bullet, design.glow, withBullet: true, trail: design.glow.Lighten(-0.2f), hitLength: HelicopterMeshes.BulletHitLength));
             chopper.powerUpBullets.Add(BulletTemplate("PowerUpBullet" + g, "Bullet", HelicopterMeshes.PowerUpBulletMesh,
                 Color.FromHex(0xE6FBFF), Color.FromHex(0x4FD8FF), withBullet: true, trail: Color.FromHex(0x1E9CFF), hitLength: HelicopterMeshes.PowerUpBulletHitLength));
         }

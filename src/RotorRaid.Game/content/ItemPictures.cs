@@ -15,7 +15,7 @@ public static class ItemPictures
     /// <summary>A picture of gun <paramref name="gun"/> (1-based) filling a box of <paramref name="size"/>, nose to the right.</summary>
     public static GameObject Gun(Transform parent, string name, int gun, Vector2 size, Vector2 position, bool dim = false)
     {
-        GunSpec g = Arsenal.Guns[gun - 1];
+        GunDesign g = Arsenal.Guns[gun - 1];
         var p = new Painter(parent, name, size, position, dim);
         Color body = g.body.Lighten(0.25f), accent = g.accent;
         switch (g.style)
@@ -66,7 +66,7 @@ public static class ItemPictures
     /// <summary>A picture of helicopter <paramref name="heli"/> (1-based), nose to the right.</summary>
     public static GameObject Heli(Transform parent, string name, int heli, Vector2 size, Vector2 position, bool dim = false)
     {
-        HeliSpec h = Arsenal.Helis[heli - 1];
+        HeliDesign h = Arsenal.Helis[heli - 1];
         var p = new Painter(parent, name, size, position, dim);
         Color body = h.body, trim = h.trim, stripe = h.stripe, glass = Color.FromHex(0x8FD3F0);
         switch (h.style)
