@@ -2,7 +2,6 @@ using RotorRaid.Engine;
 using RotorRaid.Engine.Physics;
 using RotorRaid.Engine.Rendering;
 using RotorRaid.Engine.UI;
-using RotorRaid.Game.Ads;
 using RotorRaid.Game.Content;
 using RotorRaid.Game.Diagnostics;
 using RotorRaid.Game.Giants;
@@ -98,10 +97,10 @@ internal sealed partial class Autopilot : IInputSource
         }
 
         // The consent dialog of the boot screen holds the level back until it is answered: accept, as most do.
-        if (EngineObject.FindObjectOfType<MyPrivacyPanel>() is { } consent)
+        if (scene.buildIndex == 0)
         {
             if (_sceneFrames >= ReactionFrames && frame - _lastTapFrame >= TapCooldownFrames
-                && ButtonCentre(consent.transform.Find("Card/acceptButton")) is Vector2 accept)
+                && UiTrace.For(EngineRuntime.Current).TapPoint("acceptButton") is Vector2 accept)
             {
                 input.PointerDown(accept);
                 input.PointerUp(accept);

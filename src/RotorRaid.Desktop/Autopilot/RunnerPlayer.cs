@@ -40,14 +40,13 @@ internal sealed class RunnerPlayer
 
     public void Poll(InputState input, int sceneFrames)
     {
-        if (GameObject.Find("retryPanel")?.transform.Find("Card/retryButton") is { } retry)
+        if (_down && _leader is { go: false, win: false } && UiTrace.For(EngineRuntime.Current).TapPoint("retryButton") is Vector2 retry)
         {
             // The crowd was lost: lift the finger and take another go.
-            if (_down) input.PointerUp(_finger);
+            input.PointerUp(_finger);
             _down = false;
-            Rect r = RectTransform.Of(retry.gameObject).GetWorldRect();
-            input.PointerDown(r.center);
-            input.PointerUp(r.center);
+            input.PointerDown(retry);
+            input.PointerUp(retry);
             return;
         }
         if (_down) return; // the finger stays down: the leader runs and smashes whatever blocks it

@@ -38,15 +38,8 @@ internal sealed class ShowcasePlayer
         if (_press > presses) return;
         string control = _press < presses ? ShowcaseScene.DanceControl(_press / 3) : "cameraButton";
         _press++;
-        if (Find(control) is not { } button) return;
-        Vector2 at = RectTransform.Of(button.gameObject).GetWorldRect().center;
+        if (UiTrace.For(EngineRuntime.Current).TapPoint(control) is not Vector2 at) return;
         input.PointerDown(at);
         input.PointerUp(at);
-    }
-
-    private static Button? Find(string name)
-    {
-        foreach (Button b in EngineObject.FindObjectsOfType<Button>()) if (b.name == name) return b;
-        return null;
     }
 }
